@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Gridmind.Engine.Input;
+
+/// <summary>
+/// The touches of the current tick, built at tick step 1 from the pointer events queued since the last tick.
+/// A touch that begins always shows as Began for one whole tick: a release queued in the same frame as its press
+/// is kept and ends the touch in the following tick, so no tap is ever lost.
+/// Events may be queued from any thread.
+/// </summary>
+public sealed class InputState
+{
+    private readonly object _gate = new();
+    private List<PointerEvent> _queued = new();
+    private List<PointerEvent> _working = new();
+    private readonly List<PointerEvent> _carry = new();
+    private readonly List<Touch> _touches = new();
+    private readonly List<int> _deferredFingers = new();
+
+    public int TouchCount => _touches.Count;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    /// <summary>This tick's touches; valid until the next tick.</summary>
+    public ReadOnlySpan<Touch> Touches => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_touches);
+
+    /// <summary>Pointer events not yet turned into touches, including those held over to the next tick.</summary>
+    public int PendingCount
+    {
+        get { lock (_gate) return _queued.Count + _carry.Count; }
+    }
+
+    public void Enqueue(in PointerEvent e)
+    {
+        lock (_gate) _queued.Add(e);
+    }
+
+    public void Press(int fingerId, Vector2 screenPoint) => Enqueue(new PointerEvent(PointerEventKind.Down, fingerId, screenPoint));
+    public void MoveTo(int fingerId, Vector2 screenPoint) => Enqueue(new PointerEvent(PointerEventKind.Move, fingerId, screenPoint));
+    public void Release(int fingerId, Vector2 screenPoint) => Enqueue(new PointerEvent(PointerEventKind.Up, fingerId, screenPoint));
+
+    /// <summary>A press and its release in one go, as a quick click within one frame.</summary>
+    public void Tap(Vector2 screenPoint, int fingerId = 0)
+    {
+        Press(fingerId, screenPoint);
+        Release(fingerId, screenPoint);
+    }
+
+    internal void MarkOverUi(int index)
+    {
+        var t = _touches[index];
+        _touches[index] = t with { OverUi = true };
+    }
+
+    /// <summary>Tick step 1.</summary>
+    internal void Apply()
+    {
+        // Touches that ended last tick are gone; the rest stand still unless an event says otherwise.
+        for (var i = _touches.Count - 1; i >= 0; i--)
+        {
+            if (_touches[i].Phase == TouchPhase.Ended) _touches.RemoveAt(i);
+            else _touches[i] = _touches[i] with { Phase = TouchPhase.Stationary };
+        }
+
+        lock (_gate)
+        {
+            (_queued, _working) = (_working, _queued);
+        }
+
+        // Events held over from the last tick go first, in their order.
+        if (_carry.Count > 0)
+        {
+            _working.InsertRange(0, _carry);
+            _carry.Clear();
+        }
+
+        _deferredFingers.Clear();
+        foreach (var e in _working)
+        {
+            if (_deferredFingers.Contains(e.FingerId)) { _carry.Add(e); continue; }
+            var index = IndexOf(e.FingerId);
+            switch (e.Kind)
+            {
+                case PointerEventKind.Down:
+                    if (index < 0) _touches.Add(new Touch(e.FingerId, e.Position, TouchPhase.Began, false));
+                    else if (_touches[index].Phase == TouchPhase.Ended) Defer(e);
+                    else _touches[index] = _touches[index] with { Position = e.Position };
+                    break;
+                case PointerEventKind.Move:
+                    if (index < 0) break;
+                    var moved = _touches[index];
+                    if (moved.Phase == TouchPhase.Ended) { Defer(e); break; }
+                    _touches[index] = moved with
+                    {
+                        Position = e.Position,
+                        Phase = moved.Phase == TouchPhase.Began ? TouchPhase.Began : TouchPhase.Moved,
+                    };
+                    break;
+                case PointerEventKind.Up:
+                    if (index < 0) break;
+                    var up = _touches[index];
+                    if (up.Phase is TouchPhase.Began or TouchPhase.Ended) { Defer(e); break; }
+                    _touches[index] = up with { Position = e.Position, Phase = TouchPhase.Ended };
+                    break;
+            }
+        }
+        _working.Clear();
+    }
+
+    private void Defer(in PointerEvent e)
+    {
+        _deferredFingers.Add(e.FingerId);
+        _carry.Add(e);
+    }
+
+    private int IndexOf(int fingerId)
+    {
+        for (var i = 0; i < _touches.Count; i++)
+            if (_touches[i].FingerId == fingerId) return i;
+        return -1;
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Gridmind.Engine.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}
+
+/// <summary>One finger (or mouse button) in this tick, at a screen point in pixels (origin bottom-left, y up).</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, TouchPhase Phase, bool OverUi);
+
+/// <summary>A raw pointer event as a host or a test reports it, before it becomes part of a tick's touches.</summary>
+public readonly record struct PointerEvent(PointerEventKind Kind, int FingerId, Vector2 Position);
+
+public enum PointerEventKind
+{
+    Down,
+    Move,
+    Up,
+}

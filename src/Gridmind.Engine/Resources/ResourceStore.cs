@@ -1,0 +1,67 @@
+using System.Text.Json;
+
+namespace Gridmind.Engine.Resources;
+
+/// <summary>
+/// Resource assets by path: objects registered in code, or JSON files under the assets folder
+/// ("GameResource" is assets/GameResource.json).
+/// </summary>
+public sealed class ResourceStore
+{
+    private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
+
+    public ResourceStore(string? assetsFolder = null) =>
+        AssetsFolder = assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public string AssetsFolder { get; }
+
+    public void Register(string path, object asset) => _registered[path] = asset;
+
+    /// <summary>The file an asset path maps to; paths that climb out of the assets folder are refused.</summary>
+    public string? FileFor(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path)) return null;
+        var root = Path.GetFullPath(AssetsFolder);
+        var full = Path.GetFullPath(Path.Combine(root, path + ".json"));
+        return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
+    }
+
+    /// <summary>The asset's JSON text, or null when there is none.</summary>
+    public string? LoadText(string path)
+    {
+        var file = FileFor(path);
+        return file != null && File.Exists(file) ? File.ReadAllText(file) : null;
+    }
+
+    /// <summary>A registered asset of type T, else the JSON file read as T; null when neither exists.</summary>
+    /// <exception cref="ResourceException">The file exists but is not valid JSON for T.</exception>
+    public T? Load<T>(string path) where T : class
+    {
+        if (_registered.TryGetValue(path, out var asset)) return asset as T;
+        var text = LoadText(path);
+        if (text == null) return null;
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, JsonOptions);
+        }
+        catch (JsonException ex)
+        {
+            throw new ResourceException(FileFor(path)!, ex.Message, ex);
+        }
+    }
+
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+}
+
+/// <summary>A resource asset that exists but cannot be read.</summary>
+public sealed class ResourceException(string file, string problem, Exception? inner = null)
+    : Exception($"{file}: {problem}", inner)
+{
+    public string File { get; } = file;
+    public string Problem { get; } = problem;
+}
