@@ -135,7 +135,7 @@ internal sealed class Lifecycle
         {
             var c = _startBatch[i];
             c.StartQueued = false;
-            if (c.Started || !c.Live) continue;
+            if (c.Started || !c.Live || c.Destroyed) continue;
             c.Started = true;
             Invoke(c, static x => x.Start(), "Start");
         }
@@ -149,7 +149,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var c = _all[i];
-            if (!c.Live || !c.Started) continue;
+            if (!c.Live || !c.Started || c.Destroyed) continue;
             try { c.Update(); }
             catch (Exception ex) { _world.ReportException(c, "Update", ex); }
         }
@@ -161,7 +161,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var c = _all[i];
-            if (c.Live) Invoke(c, callback, name);
+            if (c.Live && !c.Destroyed) Invoke(c, callback, name);
         }
     }
 
