@@ -1,0 +1,82 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Gridmind.Desktop.Cli;
+
+/// <summary>Parses the command line; a bad option gives one line and exit code 2.</summary>
+public static class CommandLine
+{
+    public const int BadUsage = 2;
+
+    public sealed record Outcome(LaunchOptions? Options, int ExitCode, string? Message, bool HelpShown);
+
+    public static Outcome Parse(string[] args, TextWriter output)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved data (best IQ, settings) instead of the user's data folder.", HelpName = "DIR" };
+        var seed = new Option<string?>("--seed") { Description = "Seed of the one random source, to replay the same boards.", HelpName = "N" };
+        var size = new Option<string?>("--size") { Description = "Window size in pixels, e.g. 540x960.", HelpName = "WxH" };
+        var frames = new Option<string?>("--frames") { Description = "Exit after this many frames.", HelpName = "N" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as a PNG at exit.", HelpName = "PATH" };
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame is 1/60 s of game time, whatever the real time." };
+
+        var root = new RootCommand("Gridmind: remember the squares that flash, then tap them.")
+        {
+            dataDir, seed, size, frames, screenshot, fixedStep,
+        };
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+            return Fail(result.Errors[0].Message);
+
+        if (result.Action != null && result.CommandResult.Command == root && IsHelpOrVersion(result))
+        {
+            result.Invoke(new InvocationConfiguration { Output = output });
+            return new Outcome(null, 0, null, HelpShown: true);
+        }
+
+        var options = new LaunchOptions
+        {
+            DataDir = result.GetValue(dataDir),
+            ScreenshotPath = result.GetValue(screenshot),
+            FixedStep = result.GetValue(fixedStep),
+        };
+
+        if (result.GetValue(seed) is { } seedText)
+        {
+            if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
+                return Fail($"--seed must be a whole number, not '{seedText}'.");
+            options = options with { Seed = s };
+        }
+        if (result.GetValue(frames) is { } framesText)
+        {
+            if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                return Fail($"--frames must be a positive whole number, not '{framesText}'.");
+            options = options with { Frames = n };
+        }
+        if (options.DataDir is { Length: 0 }) return Fail("--data-dir needs a folder.");
+        if (options.ScreenshotPath is { Length: 0 }) return Fail("--screenshot needs a file path.");
+        if (result.GetValue(size) is { } sizeText)
+        {
+            if (!TryParseSize(sizeText, out var w, out var h))
+                return Fail($"--size must look like 540x960 (each side 64 to 8192), not '{sizeText}'.");
+            options = options with { Width = w, Height = h };
+        }
+        return new Outcome(options, 0, null, HelpShown: false);
+    }
+
+    private static bool IsHelpOrVersion(ParseResult result) =>
+        result.Tokens.Any(t => t.Value is "--help" or "-h" or "-?" or "--version");
+
+    private static Outcome Fail(string message) => new(null, BadUsage, message, HelpShown: false);
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) return false;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)) return false;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)) return false;
+        return width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Gridmind.Desktop.Cli;
+
+/// <summary>What the player (or a test) asked for on the command line.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool FixedStep { get; init; }
+}

@@ -1,0 +1,56 @@
+using Gridmind.Desktop.Cli;
+
+namespace Gridmind.Desktop.Tests.Cli;
+
+public class CommandLineTests
+{
+    private static CommandLine.Outcome Parse(string line) =>
+        CommandLine.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), new StringWriter());
+
+    [Fact]
+    public void All_options_are_read()
+    {
+        var o = Parse("--data-dir /tmp/d --seed -7 --size 600x800 --frames 60 --screenshot shot.png --fixed-step").Options!;
+        Assert.Equal(new LaunchOptions
+        {
+            DataDir = "/tmp/d", Seed = -7, Width = 600, Height = 800, Frames = 60, ScreenshotPath = "shot.png", FixedStep = true,
+        }, o);
+    }
+
+    [Fact]
+    public void No_options_give_the_default_portrait_window()
+    {
+        var o = Parse("").Options!;
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.Null(o.Frames);
+        Assert.False(o.FixedStep);
+    }
+
+    [Theory]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames ten", "--frames")]
+    [InlineData("--seed 1.5", "--seed")]
+    [InlineData("--size 540", "--size")]
+    [InlineData("--size 10x10", "--size")]
+    [InlineData("--size 540x960x2", "--size")]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--screenshot", "--screenshot")]
+    public void Bad_options_give_one_line_naming_the_option_and_exit_code_2(string line, string named)
+    {
+        var outcome = Parse(line);
+        Assert.Null(outcome.Options);
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.Contains(named, outcome.Message);
+        Assert.DoesNotContain('\n', outcome.Message!);
+    }
+
+    [Fact]
+    public void Help_is_shown_and_exits_zero()
+    {
+        var output = new StringWriter();
+        var outcome = CommandLine.Parse(["--help"], output);
+        Assert.True(outcome.HelpShown);
+        Assert.Equal(0, outcome.ExitCode);
+        Assert.Contains("--fixed-step", output.ToString());
+    }
+}
