@@ -76,6 +76,19 @@ public abstract class PreferenceStoreContract
     }
 
     [Fact]
+    public void Overwriting_a_float_keeps_the_exact_new_value_even_when_it_compares_equal()
+    {
+        var store = Create();
+        store.SetFloat("zero", 0f);
+        store = Reopen(store);
+
+        store.SetFloat("zero", -0f);
+        store = Reopen(store);
+
+        Assert.True(float.IsNegative(store.GetFloat("zero", 1f)));
+    }
+
+    [Fact]
     public void DeleteKey_removes_only_that_key()
     {
         var store = Create();
