@@ -1,4 +1,5 @@
 using Gridmind.Engine.Diagnostics;
+using Gridmind.Engine.Platform;
 
 namespace Gridmind.Engine.Storage;
 
@@ -7,7 +8,7 @@ namespace Gridmind.Engine.Storage;
 /// (screenshots waiting to be shared, anything that may be deleted). Follows the XDG base directory rules;
 /// each folder is created when first asked for.
 /// </summary>
-public sealed class DataFolders
+public sealed class DataFolders : IPlatformFolders
 {
     public const string ApplicationFolderName = "Gridmind";
 
