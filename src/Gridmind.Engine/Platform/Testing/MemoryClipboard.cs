@@ -1,0 +1,15 @@
+namespace Gridmind.Engine.Platform.Testing;
+
+/// <summary>A clipboard private to this object, so tests never touch the real one.</summary>
+public sealed class MemoryClipboard : IClipboard
+{
+    private string _text = "";
+
+    public void SetText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _text = text;
+    }
+
+    public string GetText() => _text;
+}
