@@ -22,6 +22,7 @@ public sealed class HeadlessHost
             AssetsFolder = options.AssetsFolder,
             Resources = options.Resources,
             Renderer = options.Renderer,
+            Platform = options.Platform,
         });
         StepSeconds = step;
     }

@@ -1,9 +1,11 @@
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Input;
 using Gridmind.Engine.Physics;
+using Gridmind.Engine.Platform;
 using Gridmind.Engine.Rendering;
 using Gridmind.Engine.Resources;
 using Gridmind.Engine.Routines;
+using Gridmind.Engine.Storage;
 using Gridmind.Engine.Timing;
 using Gridmind.Engine.Tweening;
 using Gridmind.Engine.UI;
@@ -36,6 +38,7 @@ public sealed class World
         Templates = new TemplateRegistry(this);
         Resources = options.Resources ?? new ResourceStore(options.AssetsFolder);
         Renderer = options.Renderer ?? NullRenderer.Instance;
+        Platform = options.Platform ?? new PlatformServices();
         Active = this;
     }
 
@@ -58,6 +61,11 @@ public sealed class World
     public TemplateRegistry Templates { get; }
     public ResourceStore Resources { get; }
     public IFrameRenderer Renderer { get; set; }
+
+    /// <summary>The machine's services: folders, preferences, URL opener, capture, audio, share sheet, clipboard.</summary>
+    public PlatformServices Platform { get; }
+
+    public IPreferenceStore Prefs => Platform.Preferences;
 
     /// <summary>Name of the scene last built.</summary>
     public string SceneName { get; private set; } = "";
@@ -273,4 +281,5 @@ public sealed class WorldOptions
     public string? AssetsFolder { get; init; }
     public ResourceStore? Resources { get; init; }
     public IFrameRenderer? Renderer { get; init; }
+    public PlatformServices? Platform { get; init; }
 }
