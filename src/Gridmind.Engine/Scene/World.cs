@@ -37,7 +37,7 @@ public sealed class World
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Templates = new TemplateRegistry(this);
         Resources = options.Resources ?? new ResourceStore(options.AssetsFolder);
-        Renderer = options.Renderer ?? NullRenderer.Instance;
+        Renderer = options.Renderer ?? new NullRenderer();
         Platform = options.Platform ?? new PlatformServices();
         Active = this;
     }
@@ -220,6 +220,7 @@ public sealed class World
             Renderer.Render(this);
             Phase = TickPhase.EndOfFrame;
             Routines.ResumeEndOfFrame();
+            (Platform.ScreenCapture as IFrameEndHook)?.EndFrame();
             Phase = TickPhase.Destroy;
             Lifecycle.CommitDestroys();
             if (_pendingScene is { } scene)

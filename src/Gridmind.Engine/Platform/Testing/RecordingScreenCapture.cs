@@ -4,7 +4,7 @@ namespace Gridmind.Engine.Platform.Testing;
 /// A screen capture that writes no file: requests wait, as they would for the host, until
 /// <see cref="EndFrame"/> completes them with success or with <see cref="FailureMessage"/>.
 /// </summary>
-public sealed class RecordingScreenCapture : IScreenCapture
+public sealed class RecordingScreenCapture : IScreenCapture, IFrameEndHook
 {
     private readonly List<string> _requested = new();
     private readonly List<(string Path, Action<CaptureResult>? Done)> _pending = new();
