@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Gridmind.Engine.Rendering;
 
 /// <summary>Draws a sprite in the world at its object's transform, tinted by a colour.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, Tweening.IColorTarget
 {
     public Sprite? Sprite { get; set; }
 

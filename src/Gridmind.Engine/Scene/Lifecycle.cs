@@ -73,7 +73,7 @@ internal sealed class Lifecycle
         c.Live = shouldBeLive;
         if (shouldBeLive)
         {
-            Invoke(c, static x => x.OnEnable(), "OnEnable");
+            Invoke(c, static x => x.CallOnEnable(), "OnEnable");
             if (!c.Started && !c.StartQueued && c.Live)
             {
                 c.StartQueued = true;
@@ -83,7 +83,7 @@ internal sealed class Lifecycle
         else
         {
             _world.Routines.StopAll(c);
-            Invoke(c, static x => x.OnDisable(), "OnDisable");
+            Invoke(c, static x => x.CallOnDisable(), "OnDisable");
         }
     }
 
@@ -121,7 +121,7 @@ internal sealed class Lifecycle
     private void Wake(Component c)
     {
         c.Awoken = true;
-        Invoke(c, static x => x.Awake(), "Awake");
+        Invoke(c, static x => x.CallAwake(), "Awake");
     }
 
     /// <summary>Tick step 2: start calls for components enabled since the last tick, in creation order.</summary>
@@ -137,7 +137,7 @@ internal sealed class Lifecycle
             c.StartQueued = false;
             if (c.Started || !c.Live || c.Destroyed) continue;
             c.Started = true;
-            Invoke(c, static x => x.Start(), "Start");
+            Invoke(c, static x => x.CallStart(), "Start");
         }
         _startBatch.Clear();
     }
@@ -150,7 +150,7 @@ internal sealed class Lifecycle
         {
             var c = _all[i];
             if (!c.Live || !c.Started || c.Destroyed) continue;
-            try { c.Update(); }
+            try { c.CallUpdate(); }
             catch (Exception ex) { _world.ReportException(c, "Update", ex); }
         }
     }
@@ -231,9 +231,9 @@ internal sealed class Lifecycle
         if (c.Live)
         {
             c.Live = false;
-            Invoke(c, static x => x.OnDisable(), "OnDisable");
+            Invoke(c, static x => x.CallOnDisable(), "OnDisable");
         }
-        if (c.Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+        if (c.Awoken) Invoke(c, static x => x.CallOnDestroy(), "OnDestroy");
         c.Removed = true;
     }
 

@@ -21,7 +21,7 @@ public class Transform
     public int ChildCount => ChildList.Count;
     public Transform GetChild(int index) => ChildList[index];
 
-    /// <summary>Bumped on every change of this transform's own values or parent; renderers and layouts may cache on it.</summary>
+    /// <summary>Bumped on every change of this transform's own values or parent (not of its ancestors').</summary>
     public int Version { get; private set; }
 
     public Vector3 LocalPosition

@@ -79,6 +79,7 @@ public sealed class World
     /// <summary>Exceptions thrown by component code since the last call; the tick goes on after each is logged.</summary>
     public IReadOnlyList<Exception> TakeExceptions()
     {
+        if (_exceptions.Count == 0) return Array.Empty<Exception>();
         var list = _exceptions.ToArray();
         _exceptions.Clear();
         return list;
@@ -238,10 +239,10 @@ public sealed class World
 
     /// <summary>Tells every live component that the application gained or lost focus.</summary>
     public void SetFocus(bool focused) =>
-        Lifecycle.Broadcast(focused ? static c => c.OnApplicationFocus(true) : static c => c.OnApplicationFocus(false), "OnApplicationFocus");
+        Lifecycle.Broadcast(focused ? static c => c.CallOnApplicationFocus(true) : static c => c.CallOnApplicationFocus(false), "OnApplicationFocus");
 
     /// <summary>Tells every live component that the application is quitting.</summary>
-    public void Quit() => Lifecycle.Broadcast(static c => c.OnApplicationQuit(), "OnApplicationQuit");
+    public void Quit() => Lifecycle.Broadcast(static c => c.CallOnApplicationQuit(), "OnApplicationQuit");
 
     internal void ReportException(object source, string where, Exception ex)
     {

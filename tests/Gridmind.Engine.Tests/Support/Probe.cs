@@ -12,12 +12,12 @@ public sealed class Probe : Component
 
     private void Note(string what) => Journal?.Add($"{Tag}.{what}");
 
-    protected internal override void Awake() => Note("Awake");
-    protected internal override void OnEnable() => Note("OnEnable");
-    protected internal override void Start() { Note("Start"); OnStart?.Invoke(this); }
-    protected internal override void Update() { Note("Update"); OnUpdate?.Invoke(this); }
-    protected internal override void OnDisable() => Note("OnDisable");
-    protected internal override void OnDestroy() => Note("OnDestroy");
-    protected internal override void OnApplicationFocus(bool focused) => Note(focused ? "Focus" : "Blur");
-    protected internal override void OnApplicationQuit() => Note("Quit");
+    protected override void Awake() => Note("Awake");
+    protected override void OnEnable() => Note("OnEnable");
+    protected override void Start() { Note("Start"); OnStart?.Invoke(this); }
+    protected override void Update() { Note("Update"); OnUpdate?.Invoke(this); }
+    protected override void OnDisable() => Note("OnDisable");
+    protected override void OnDestroy() => Note("OnDestroy");
+    protected override void OnApplicationFocus(bool focused) => Note(focused ? "Focus" : "Blur");
+    protected override void OnApplicationQuit() => Note("Quit");
 }
