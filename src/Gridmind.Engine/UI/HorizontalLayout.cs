@@ -69,7 +69,7 @@ public sealed class HorizontalLayout : Component
     private static bool Shown(RectTransform child) => child.GameObject.ActiveSelf && child.GameObject.IsAlive;
 
     private static float WidthOf(RectTransform child, Vector2 parentSize) =>
-        child.GameObject.GetComponent<Label>() is { AutoWidth: true } label
+        child.GameObject.GetComponent<Label>() is { AutoWidth: true, Live: true } label
             ? label.PreferredSize.X
             : child.RectWidthIn(parentSize);
 }

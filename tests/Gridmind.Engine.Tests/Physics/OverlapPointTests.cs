@@ -129,9 +129,9 @@ public class OverlapPointTests
 
         newer.Enabled = false;
         Assert.Same(older, world.Physics.OverlapPoint(new Vector2(1f, 0f)));
-        older.Enabled = false;
-        older.Enabled = true;
         newer.Enabled = true;
+        older.Enabled = false;
+        older.Enabled = true; // enabled last, still created first
         Assert.Same(newer, world.Physics.OverlapPoint(new Vector2(1f, 0f)));
 
         Assert.Equal(1, world.Physics.OverlapPointAll(new Vector2(-1.5f, 0f), results));

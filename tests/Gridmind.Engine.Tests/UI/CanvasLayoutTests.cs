@@ -106,6 +106,10 @@ public class CanvasLayoutTests
         UiAssert.Near(new UiRect(270f, 480f, 100f, 60f), icon.GetScreenRect());
         UiAssert.Near(new UiRect(370f, 540f, 10f, 10f), dot.GetScreenRect());
 
+        icon.LocalPosition = new Vector3(-20f, 10f, 0f); // a nudge on top of the layout, in reference units
+        UiAssert.Near(new UiRect(260f, 485f, 100f, 60f), icon.GetScreenRect());
+        icon.LocalPosition = Vector3.Zero;
+
         icon.LocalScale = Vector3.One;
         icon.LocalEulerAngles = new Vector3(0f, 0f, 90f); // about its lower-left corner, counter-clockwise
         UiAssert.Near(new UiRect(240f, 480f, 30f, 50f), icon.GetScreenRect());
