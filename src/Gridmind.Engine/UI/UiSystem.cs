@@ -1,15 +1,179 @@
+using System.Numerics;
+using Gridmind.Engine.Input;
+
 namespace Gridmind.Engine.UI;
 
-/// <summary>The UI canvas of a world: layout and the touches that land on it.</summary>
+/// <summary>
+/// The UI canvases of a world: layout, the touches that land on them, and the walk the renderer draws from.
+/// <para>
+/// Touches: at tick step 1 every touch that begins over something that catches touches (an image with
+/// <see cref="Image.RaycastTarget"/>, or a button) is marked <see cref="Touch.OverUi"/> for its whole life, so board
+/// code that skips such touches never sees it. When it began on a button and ends on the same button, that button
+/// clicks, still in step 1, before any update.
+/// </para>
+/// </summary>
 public sealed class UiSystem
 {
+    private static ITextMeasurer _textMeasurer = ApproximateTextMeasurer.Instance;
+
     private readonly World _world;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Press> _presses = new(capacity: 10);
 
     internal UiSystem(World world) => _world = world;
+
+    /// <summary>
+    /// Measures text for layout (auto-width labels). Shared by every world, as there is one font;
+    /// the desktop sets its own, null restores the font-free guess.
+    /// </summary>
+    public static ITextMeasurer TextMeasurer
+    {
+        get => _textMeasurer;
+        set => _textMeasurer = value ?? ApproximateTextMeasurer.Instance;
+    }
+
+    /// <summary>Enabled canvases on active objects.</summary>
+    public int CanvasCount => _canvases.Count;
+
+    /// <summary>
+    /// Walks every live canvas in draw order (by <see cref="Canvas.SortOrder"/>, then creation order) and, within each,
+    /// the active elements in hierarchy order: an element before its children, earlier siblings before later ones,
+    /// components of one object in the order they were added. Each enabled <see cref="Image"/> and non-empty
+    /// <see cref="Label"/> goes to the visitor with its screen quad and colour, so each call draws over the earlier ones.
+    /// Fully transparent items and images with nothing filled are skipped. Layout is brought up to date first.
+    /// Call it from <see cref="Rendering.IFrameRenderer.Render"/>, after drawing the world.
+    /// </summary>
+    public void Visit(IUiVisitor visitor)
+    {
+        ArgumentNullException.ThrowIfNull(visitor);
+        UpdateLayout();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (!IsDrawn(canvas)) continue;
+            var rect = (RectTransform)canvas.Transform;
+            UiTree.Draw(rect, canvas.RootFrame(rect), 1f, visitor);
+        }
+    }
+
+    /// <summary>
+    /// Brings layout helpers up to date: horizontal layouts arrange their children and auto-width labels take their
+    /// text's width, parents before children. Runs by itself before hit testing and drawing.
+    /// </summary>
+    public void UpdateLayout()
+    {
+        SortCanvases();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (!IsDrawn(canvas)) continue;
+            var rect = (RectTransform)canvas.Transform;
+            UiTree.Layout(rect, canvas.RootFrame(rect));
+        }
+    }
+
+    /// <summary>The topmost object under a screen point (pixels, origin bottom-left) that catches touches, or null.</summary>
+    public GameObject? Raycast(Vector2 screenPoint)
+    {
+        SortCanvases();
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = _canvases[i];
+            if (!IsDrawn(canvas)) continue;
+            var rect = (RectTransform)canvas.Transform;
+            var hit = UiTree.Raycast(rect, canvas.RootFrame(rect), screenPoint);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>True when a touch beginning at the screen point would belong to the UI.</summary>
+    public bool IsOverUi(Vector2 screenPoint) => Raycast(screenPoint) != null;
+
+    /// <summary>The button a touch at the screen point would press, or null (also when something else covers it).</summary>
+    public Button? ButtonAt(Vector2 screenPoint) => Raycast(screenPoint) is { } hit ? UiTree.ButtonOf(hit) : null;
 
     /// <summary>Tick step 1, after the touches are built: presses on UI elements are theirs, not the board's.</summary>
     internal void ProcessInput()
     {
-        _ = _world;
+        var input = _world.Input;
+        if (_canvases.Count == 0 && _presses.Count == 0) return;
+        UpdateLayout();
+        DropVanishedPresses(input);
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Length; i++)
+        {
+            var touch = touches[i];
+            var index = IndexOfPress(touch.FingerId);
+            if (index < 0)
+            {
+                if (touch.Phase != TouchPhase.Began || Raycast(touch.Position) is not { } hit) continue;
+                var button = UiTree.ButtonOf(hit);
+                if (button != null) button.PressCount++;
+                _presses.Add(new Press(touch.FingerId, button));
+                input.MarkOverUi(i);
+                continue;
+            }
+            input.MarkOverUi(i);
+            if (touch.Phase != TouchPhase.Ended) continue;
+            var pressed = _presses[index].Button;
+            EndPress(index);
+            if (pressed != null && pressed.IsInteractable && ButtonAt(touch.Position) == pressed) pressed.Click();
+        }
     }
+
+    // A touch can vanish without ending (the host dropped it); its press must not linger.
+    private void DropVanishedPresses(InputState input)
+    {
+        var touches = input.Touches;
+        for (var p = _presses.Count - 1; p >= 0; p--)
+        {
+            var found = false;
+            for (var i = 0; i < touches.Length && !found; i++) found = touches[i].FingerId == _presses[p].FingerId;
+            if (!found) EndPress(p);
+        }
+    }
+
+    private void EndPress(int index)
+    {
+        if (_presses[index].Button is { } button) button.PressCount = Math.Max(0, button.PressCount - 1);
+        _presses.RemoveAt(index);
+    }
+
+    private int IndexOfPress(int fingerId)
+    {
+        for (var i = 0; i < _presses.Count; i++)
+            if (_presses[i].FingerId == fingerId) return i;
+        return -1;
+    }
+
+    private static bool IsDrawn(Canvas canvas) => canvas.Live && !canvas.Destroyed;
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    // Few canvases, almost always in order already: an insertion sort is cheap and allocates nothing.
+    private void SortCanvases()
+    {
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Order < b.Order);
+
+    private readonly record struct Press(int FingerId, Button? Button);
 }

@@ -1,0 +1,39 @@
+namespace Gridmind.Engine.UI;
+
+/// <summary>
+/// Something to press. A touch that begins on it (it, or an image beneath it, is the topmost target there) and
+/// ends on it clicks it once, at tick step 1, before any update runs. Without an image it catches touches over
+/// its own rectangle.
+/// </summary>
+public sealed class Button : Component
+{
+    internal int PressCount;
+
+    public UiEvent OnClick { get; } = new();
+
+    /// <summary>False keeps the button catching touches but not clicking.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>True while a touch that began on the button is held down.</summary>
+    public bool IsPressed => PressCount > 0;
+
+    /// <summary>Interactable itself, live, and under no group that turns interaction off.</summary>
+    public bool IsInteractable
+    {
+        get
+        {
+            if (!Interactable || !Live || Destroyed) return false;
+            for (Transform? t = Transform; t != null; t = t.Parent)
+                if (t.GameObject.GetComponent<UiGroup>() is { Live: true, Interactable: false }) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Clicks the button as a touch would, for code and bots; does nothing and returns false when it cannot be clicked.</summary>
+    public bool Click()
+    {
+        if (!IsInteractable) return false;
+        OnClick.Invoke(World, this);
+        return true;
+    }
+}

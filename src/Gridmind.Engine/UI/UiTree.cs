@@ -1,0 +1,142 @@
+using System.Numerics;
+using Gridmind.Engine.Rendering;
+
+namespace Gridmind.Engine.UI;
+
+/// <summary>
+/// The walks over one canvas: layout top-down, drawing in hierarchy order, hit testing in reverse of it.
+/// Frames are carried down the recursion on the stack, so no walk allocates.
+/// </summary>
+internal static class UiTree
+{
+    /// <summary>Active UI children that belong to this canvas (a child canvas is walked on its own).</summary>
+    private static bool Walked(RectTransform rect)
+    {
+        var go = rect.GameObject;
+        return go.ActiveSelf && !go.Destroyed && go.GetComponent<Canvas>() == null;
+    }
+
+    public static void Layout(RectTransform rect, in UiFrame frame)
+    {
+        if (Live<HorizontalLayout>(rect.GameObject) is { } row) row.Arrange(frame.Size);
+        var children = rect.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i] is not RectTransform child || !Walked(child)) continue;
+            Live<Label>(child.GameObject)?.ApplyAutoWidth();
+            Layout(child, frame.Place(child));
+        }
+    }
+
+    public static void Draw(RectTransform rect, in UiFrame frame, float alpha, IUiVisitor visitor)
+    {
+        var go = rect.GameObject;
+        if (Live<UiGroup>(go) is { } group) alpha *= group.Alpha;
+        if (alpha <= 0f) return;
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Live || c.Destroyed) continue;
+            if (c is Image image) DrawImage(image, frame, alpha, visitor);
+            else if (c is Label label) DrawLabel(label, frame, alpha, visitor);
+        }
+        var children = rect.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform child && Walked(child)) Draw(child, frame.Place(child), alpha, visitor);
+    }
+
+    private static void DrawImage(Image image, in UiFrame frame, float alpha, IUiVisitor visitor)
+    {
+        var color = image.Color;
+        color = color.WithAlpha(color.A * alpha);
+        var fill = image.FillAmount;
+        if (color.A <= 0f || fill <= 0f) return;
+        var local = frame.LocalRect;
+        if (image.PreserveAspect && image.SpriteAspect is var aspect and > 0f) local = FitAspect(local, aspect);
+        var uvMin = Vector2.Zero;
+        var uvMax = Vector2.One;
+        if (fill < 1f)
+        {
+            var width = local.Width * fill;
+            if (image.FillOrigin == FillOrigin.Left)
+            {
+                local = local with { Width = width };
+                uvMax.X = fill;
+            }
+            else
+            {
+                local = local with { X = local.XMax - width, Width = width };
+                uvMin.X = 1f - fill;
+            }
+        }
+        visitor.VisitImage(image, new UiDrawItem(frame, local, uvMin, uvMax, color));
+    }
+
+    private static void DrawLabel(Label label, in UiFrame frame, float alpha, IUiVisitor visitor)
+    {
+        var color = label.Color;
+        color = color.WithAlpha(color.A * alpha);
+        if (color.A <= 0f || label.Text.Length == 0) return;
+        visitor.VisitLabel(label, new UiDrawItem(frame, frame.LocalRect, Vector2.Zero, Vector2.One, color));
+    }
+
+    private static UiRect FitAspect(UiRect box, float aspect)
+    {
+        if (box.Height == 0f) return box;
+        if (box.Width / box.Height > aspect)
+        {
+            var w = box.Height * aspect;
+            return box with { X = box.X + (box.Width - w) * 0.5f, Width = w };
+        }
+        var h = box.Width / aspect;
+        return box with { Y = box.Y + (box.Height - h) * 0.5f, Height = h };
+    }
+
+    /// <summary>The topmost object under the point that catches touches, or null: children before parents, last first.</summary>
+    public static GameObject? Raycast(RectTransform rect, in UiFrame frame, Vector2 point)
+    {
+        var go = rect.GameObject;
+        if (Live<UiGroup>(go) is { BlocksRaycasts: false }) return null;
+        var children = rect.ChildList;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (children[i] is not RectTransform child || !Walked(child)) continue;
+            var hit = Raycast(child, frame.Place(child), point);
+            if (hit != null) return hit;
+        }
+        return CatchesTouches(go) && frame.ContainsScreenPoint(point) ? go : null;
+    }
+
+    private static bool CatchesTouches(GameObject go)
+    {
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Live || c.Destroyed) continue;
+            if (c is Button || c is Image { RaycastTarget: true }) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The nearest live button on the object or above it, up to its canvas.</summary>
+    public static Button? ButtonOf(GameObject go)
+    {
+        for (Transform? t = go.Transform; t is RectTransform; t = t.Parent)
+        {
+            var owner = t.GameObject;
+            if (Live<Button>(owner) is { } button) return button;
+            if (owner.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    private static T? Live<T>(GameObject go) where T : Component
+    {
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T { Live: true, Destroyed: false } t) return t;
+        return null;
+    }
+}
