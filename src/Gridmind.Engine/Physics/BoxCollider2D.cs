@@ -38,7 +38,7 @@ public sealed class BoxCollider2D : Component
         return MathF.Abs(u) <= half.X && MathF.Abs(v) <= half.Y;
     }
 
-    protected internal override void OnEnable() => World.Physics.Register(this);
+    protected override void OnEnable() => World.Physics.Register(this);
 
-    protected internal override void OnDisable() => World.Physics.Unregister(this);
+    protected override void OnDisable() => World.Physics.Unregister(this);
 }

@@ -196,23 +196,24 @@ internal sealed class Lifecycle
     /// <summary>Tick step 8: commits destruction; callbacks may destroy more, which is committed in the same pass.</summary>
     public void CommitDestroys()
     {
-        var guard = 0;
-        while (HasPendingDestroys)
+        // Callbacks may queue more; both queues are walked by index until they stop growing.
+        int components = 0, objects = 0, guard = 0;
+        while (components < _componentDestroyQueue.Count || objects < _destroyQueue.Count)
         {
-            if (++guard > 10_000) throw new InvalidOperationException("Destroy callbacks keep destroying objects.");
-            if (_componentDestroyQueue.Count > 0)
+            if (++guard > 100_000) throw new InvalidOperationException("Destroy callbacks keep destroying objects.");
+            if (components < _componentDestroyQueue.Count)
             {
-                var c = _componentDestroyQueue[0];
-                _componentDestroyQueue.RemoveAt(0);
+                var c = _componentDestroyQueue[components++];
                 Retire(c);
                 c.GameObject.ComponentList.Remove(c);
                 continue;
             }
-            var go = _destroyQueue[0];
-            _destroyQueue.RemoveAt(0);
+            var go = _destroyQueue[objects++];
             RetireSubtree(go);
             go.Transform.DetachForRemoval();
         }
+        _componentDestroyQueue.Clear();
+        _destroyQueue.Clear();
         _all.RemoveAll(IsRemoved);
         _startQueue.RemoveAll(IsRemoved);
     }
@@ -221,8 +222,10 @@ internal sealed class Lifecycle
     {
         if (go.Removed) return;
         go.Removed = true;
-        foreach (var child in go.Transform.ChildList.ToArray()) RetireSubtree(child.GameObject);
-        foreach (var c in go.ComponentList.ToArray()) Retire(c);
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) RetireSubtree(children[i].GameObject);
+        var list = go.ComponentList;
+        for (var i = 0; i < list.Count; i++) Retire(list[i]);
     }
 
     private void Retire(Component c)

@@ -90,11 +90,11 @@ public sealed class Canvas : Component
         return new UiFrame(toScreen, size, rect.Pivot);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (Transform is RectTransform) World.Ui.Register(this);
         else World.Log.Error($"Canvas on '{Name}' needs a UI object (CreateUiObject); it will not be drawn.");
     }
 
-    protected internal override void OnDisable() => World.Ui.Unregister(this);
+    protected override void OnDisable() => World.Ui.Unregister(this);
 }

@@ -23,7 +23,7 @@ public sealed class HorizontalLayout : Component
     /// <summary>Children take the inner height instead of keeping their own heights.</summary>
     public bool ControlChildHeight { get; set; }
 
-    protected internal override void Update() => Arrange();
+    protected override void Update() => Arrange();
 
     /// <summary>Arranges the children now.</summary>
     public void Arrange()

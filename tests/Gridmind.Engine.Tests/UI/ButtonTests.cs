@@ -14,7 +14,7 @@ public class ButtonTests
         public readonly List<(TouchPhase Phase, bool OverUi)> Seen = new();
         public readonly List<BoxCollider2D> Hits = new();
 
-        protected internal override void Update()
+        protected override void Update()
         {
             foreach (var touch in World.Input.Touches)
             {
