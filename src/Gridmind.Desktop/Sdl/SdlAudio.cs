@@ -47,8 +47,8 @@ public sealed unsafe class SdlAudio : IDisposable
 
         var state = new FeedState(audio._mixer);
         var handle = GCHandle.Alloc(state);
-        var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = Channels, freq = SampleRate };
-        var stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Feed, GCHandle.ToIntPtr(handle));
+        var wanted = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = Channels, freq = SampleRate };
+        var stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &wanted, &Feed, GCHandle.ToIntPtr(handle));
         if (stream == null)
         {
             warn?.Invoke($"Sound is off: no playback device could be opened ({SdlRuntime.LastError()}).");

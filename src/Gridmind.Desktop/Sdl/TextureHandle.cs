@@ -112,12 +112,16 @@ public sealed unsafe class TextureHandle : IDisposable
         }
     }
 
+    /// <summary>Used when the renderer states no limit (the software one): nothing this game draws needs more.</summary>
+    internal const int DefaultMaxTextureSize = 16384;
+
     private static void CheckSize(SdlWindow window, int width, int height)
     {
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} must be positive.");
-        if (window.MaxTextureSize > 0 && (width > window.MaxTextureSize || height > window.MaxTextureSize))
-            throw new SdlException($"Texture size {width}x{height} exceeds the {window.RendererName} renderer's limit of {window.MaxTextureSize}.");
+        var limit = window.MaxTextureSize > 0 ? window.MaxTextureSize : DefaultMaxTextureSize;
+        if (width > limit || height > limit)
+            throw new SdlException($"Texture size {width}x{height} exceeds the {window.RendererName} renderer's limit of {limit}.");
     }
 
     public void Dispose()

@@ -221,10 +221,11 @@ public sealed class RenderingTests
         AssertColor((0, 0, 255), image, 1024, 1366);
     }
 
-    [Fact]
-    public void A_target_beyond_the_renderer_limit_is_refused_with_a_reason()
+    [Theory]
+    [MemberData(nameof(Drivers))]
+    public void A_target_beyond_the_renderer_limit_is_refused_with_a_reason(string? driver)
     {
-        using var window = TestWindow.Open();
+        using var window = TestWindow.Open(driver);
         var ex = Assert.Throws<SdlException>(() => RenderTarget.Create(window, 1_000_000, 8));
         Assert.Contains("1000000x8", ex.Message, StringComparison.Ordinal);
     }
