@@ -1,0 +1,74 @@
+namespace Gridmind.Desktop.Sdl;
+
+/// <summary>What a <see cref="HostEvent"/> reports.</summary>
+public enum HostEventKind : byte
+{
+    Quit,
+    Resized,
+    FocusGained,
+    FocusLost,
+    MouseDown,
+    MouseUp,
+    MouseMove,
+    FingerDown,
+    FingerUp,
+    FingerMove,
+    KeyDown,
+}
+
+/// <summary>Mouse buttons, numbered as SDL numbers them.</summary>
+public enum PointerButton : byte
+{
+    None = 0,
+    Left = 1,
+    Middle = 2,
+    Right = 3,
+    X1 = 4,
+    X2 = 5,
+}
+
+/// <summary>Modifier keys held during a key press, left and right folded together.</summary>
+[Flags]
+public enum KeyModifiers : byte
+{
+    None = 0,
+    Shift = 1,
+    Ctrl = 2,
+    Alt = 4,
+    Gui = 8,
+}
+
+/// <summary>
+/// One window-system event in plain values, free of SDL types, so the frame loop can hand it on as is.
+/// Pointer positions are in window pixels (the same space the renderer draws in).
+/// </summary>
+public readonly record struct HostEvent
+{
+    public HostEventKind Kind { get; init; }
+
+    /// <summary>SDL's event time in nanoseconds since SDL started.</summary>
+    public ulong TimestampNs { get; init; }
+
+    /// <summary>Pointer position for mouse and finger events.</summary>
+    public float X { get; init; }
+
+    public float Y { get; init; }
+
+    /// <summary>New size in pixels for <see cref="HostEventKind.Resized"/>.</summary>
+    public int Width { get; init; }
+
+    public int Height { get; init; }
+
+    public PointerButton Button { get; init; }
+
+    /// <summary>Identifies one finger from down to up.</summary>
+    public ulong FingerId { get; init; }
+
+    /// <summary>SDL key code: the Unicode value for printable keys ('a' = 97), SDLK_* otherwise (Escape = 27).</summary>
+    public uint Key { get; init; }
+
+    public KeyModifiers Modifiers { get; init; }
+
+    /// <summary>True for auto-repeat presses of a held key.</summary>
+    public bool Repeat { get; init; }
+}

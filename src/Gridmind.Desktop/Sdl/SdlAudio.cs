@@ -1,0 +1,153 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using SDL;
+using static SDL.SDL3;
+
+namespace Gridmind.Desktop.Sdl;
+
+/// <summary>
+/// Sound output: one playback stream on the default device (float32 stereo, 48 kHz) fed by a small mixer.
+/// When no audio device can be opened it stays silent, says so once through the warning callback,
+/// and every call keeps working as a no-op.
+/// </summary>
+public sealed unsafe class SdlAudio : IDisposable
+{
+    public const int SampleRate = 48000;
+    public const int Channels = 2;
+
+    private sealed class FeedState(AudioMixer mixer)
+    {
+        public readonly AudioMixer Mixer = mixer;
+        public readonly float[] Scratch = new float[4096];
+    }
+
+    private readonly AudioMixer _mixer = new();
+    private SDL_AudioStream* _stream;
+    private GCHandle _feedHandle;
+    private float _volume = 1f;
+    private bool _muted;
+
+    private SdlAudio() { }
+
+    /// <summary>
+    /// Opens the default playback device. <paramref name="driver"/> forces an SDL audio driver (e.g. "dummy");
+    /// null lets SDL choose, honouring SDL_AUDIO_DRIVER.
+    /// </summary>
+    public static SdlAudio Open(Action<string>? warn = null, string? driver = null)
+    {
+        var audio = new SdlAudio();
+        // Hints outlive a closed device while the window keeps SDL running, so clear an earlier forced choice.
+        if (driver != null) SdlRuntime.OverrideHint(SDL_HINT_AUDIO_DRIVER, driver);
+        else SDL_ResetHint(SDL_HINT_AUDIO_DRIVER);
+        if (!SdlRuntime.TryInit(SDL_InitFlags.SDL_INIT_AUDIO, out var error))
+        {
+            warn?.Invoke($"Sound is off: audio could not start ({error}).");
+            return audio;
+        }
+
+        var state = new FeedState(audio._mixer);
+        var handle = GCHandle.Alloc(state);
+        var wanted = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = Channels, freq = SampleRate };
+        var stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &wanted, &Feed, GCHandle.ToIntPtr(handle));
+        if (stream == null)
+        {
+            warn?.Invoke($"Sound is off: no playback device could be opened ({SdlRuntime.LastError()}).");
+            handle.Free();
+            SdlRuntime.Quit(SDL_InitFlags.SDL_INIT_AUDIO);
+            return audio;
+        }
+
+        audio._stream = stream;
+        audio._feedHandle = handle;
+        audio.DriverName = SDL_GetCurrentAudioDriver();
+        // Device streams start paused.
+        SDL_ResumeAudioStreamDevice(stream);
+        return audio;
+    }
+
+    /// <summary>An instance that plays nothing, for runs with sound switched off.</summary>
+    public static SdlAudio Silent() => new();
+
+    public bool IsAvailable => _stream != null;
+
+    public string? DriverName { get; private set; }
+
+    /// <summary>Sounds currently playing.</summary>
+    public int ActiveVoices => _mixer.ActiveVoices;
+
+    /// <summary>Master volume, 0..1.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            ApplyGain();
+        }
+    }
+
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            _muted = value;
+            ApplyGain();
+        }
+    }
+
+    /// <summary>The gain the device stream actually has (0 while muted); 0 when silent.</summary>
+    public float StreamGain => _stream == null ? 0f : SDL_GetAudioStreamGain(_stream);
+
+    /// <summary>
+    /// Plays interleaved stereo float samples at 48 kHz once, mixed over whatever is already playing.
+    /// The array is read while it plays: do not change it afterwards.
+    /// </summary>
+    public void Play(float[] interleavedStereo, float gain = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(interleavedStereo);
+        if (_stream == null || _muted) return;
+        _mixer.Play(interleavedStereo, float.IsNaN(gain) ? 0f : Math.Clamp(gain, 0f, 4f));
+    }
+
+    public void StopAll() => _mixer.StopAll();
+
+    private void ApplyGain()
+    {
+        if (_stream != null) SDL_SetAudioStreamGain(_stream, _muted ? 0f : _volume);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Feed(IntPtr userdata, SDL_AudioStream* stream, int additionalAmount, int totalAmount)
+    {
+        // An exception escaping into SDL's audio thread would take the process down.
+        try
+        {
+            if (additionalAmount <= 0) return;
+            var state = (FeedState)GCHandle.FromIntPtr(userdata).Target!;
+            var scratch = state.Scratch;
+            var floats = (additionalAmount + 7) / 8 * 2; // whole stereo frames, rounding up
+            while (floats > 0)
+            {
+                var n = Math.Min(floats, scratch.Length);
+                state.Mixer.Mix(scratch.AsSpan(0, n));
+                fixed (float* p = scratch) SDL_PutAudioStreamData(stream, (IntPtr)p, n * sizeof(float));
+                floats -= n;
+            }
+        }
+        catch
+        {
+            // Silence for this callback is the best answer here.
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_stream == null) return;
+        // Destroying the stream closes its device and waits out any running callback before the handle goes.
+        SDL_DestroyAudioStream(_stream);
+        _stream = null;
+        _feedHandle.Free();
+        SdlRuntime.Quit(SDL_InitFlags.SDL_INIT_AUDIO);
+    }
+}

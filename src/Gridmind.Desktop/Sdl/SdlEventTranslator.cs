@@ -1,0 +1,106 @@
+using SDL;
+using static SDL.SDL3;
+
+namespace Gridmind.Desktop.Sdl;
+
+/// <summary>Converts window coordinates and normalised finger coordinates to window pixels.</summary>
+internal readonly record struct PointerScale(float ScaleX, float ScaleY, int PixelWidth, int PixelHeight)
+{
+    public static PointerScale From(int windowWidth, int windowHeight, int pixelWidth, int pixelHeight) =>
+        new(windowWidth > 0 ? (float)pixelWidth / windowWidth : 1f,
+            windowHeight > 0 ? (float)pixelHeight / windowHeight : 1f,
+            pixelWidth, pixelHeight);
+}
+
+/// <summary>Turns the SDL events the game cares about into <see cref="HostEvent"/>s.</summary>
+internal static class SdlEventTranslator
+{
+    public static bool TryTranslate(in SDL_Event e, in PointerScale scale, out HostEvent result)
+    {
+        var ts = e.common.timestamp;
+        switch (e.Type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT:
+                result = new HostEvent { Kind = HostEventKind.Quit, TimestampNs = ts };
+                return true;
+
+            // The pixel-size event is the one that matters for drawing; the plain resize event would duplicate it.
+            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+                result = new HostEvent { Kind = HostEventKind.Resized, TimestampNs = ts, Width = e.window.data1, Height = e.window.data2 };
+                return true;
+
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+                result = new HostEvent { Kind = HostEventKind.FocusGained, TimestampNs = ts };
+                return true;
+
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                result = new HostEvent { Kind = HostEventKind.FocusLost, TimestampNs = ts };
+                return true;
+
+            // Touch also produces synthetic mouse events; fingers are reported on their own, so drop the copies.
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
+                if (e.button.which == SDL_TOUCH_MOUSEID) break;
+                result = new HostEvent
+                {
+                    Kind = e.Type == SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN ? HostEventKind.MouseDown : HostEventKind.MouseUp,
+                    TimestampNs = ts,
+                    X = e.button.x * scale.ScaleX,
+                    Y = e.button.y * scale.ScaleY,
+                    Button = e.button.button <= (byte)PointerButton.X2 ? (PointerButton)e.button.button : PointerButton.None,
+                };
+                return true;
+
+            case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                if (e.motion.which == SDL_TOUCH_MOUSEID) break;
+                result = new HostEvent
+                {
+                    Kind = HostEventKind.MouseMove,
+                    TimestampNs = ts,
+                    X = e.motion.x * scale.ScaleX,
+                    Y = e.motion.y * scale.ScaleY,
+                };
+                return true;
+
+            case SDL_EventType.SDL_EVENT_FINGER_DOWN or SDL_EventType.SDL_EVENT_FINGER_UP
+                or SDL_EventType.SDL_EVENT_FINGER_MOTION or SDL_EventType.SDL_EVENT_FINGER_CANCELED:
+                result = new HostEvent
+                {
+                    Kind = e.Type switch
+                    {
+                        SDL_EventType.SDL_EVENT_FINGER_DOWN => HostEventKind.FingerDown,
+                        SDL_EventType.SDL_EVENT_FINGER_MOTION => HostEventKind.FingerMove,
+                        _ => HostEventKind.FingerUp, // a cancelled touch ends the same way for the game
+                    },
+                    TimestampNs = ts,
+                    X = e.tfinger.x * scale.PixelWidth,
+                    Y = e.tfinger.y * scale.PixelHeight,
+                    FingerId = (ulong)e.tfinger.fingerID,
+                };
+                return true;
+
+            case SDL_EventType.SDL_EVENT_KEY_DOWN:
+                result = new HostEvent
+                {
+                    Kind = HostEventKind.KeyDown,
+                    TimestampNs = ts,
+                    Key = (uint)e.key.key,
+                    Modifiers = ToModifiers(e.key.mod),
+                    Repeat = e.key.repeat,
+                };
+                return true;
+        }
+
+        result = default;
+        return false;
+    }
+
+    private static KeyModifiers ToModifiers(SDL_Keymod mod)
+    {
+        var m = KeyModifiers.None;
+        if ((mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0) m |= KeyModifiers.Shift;
+        if ((mod & SDL_Keymod.SDL_KMOD_CTRL) != 0) m |= KeyModifiers.Ctrl;
+        if ((mod & SDL_Keymod.SDL_KMOD_ALT) != 0) m |= KeyModifiers.Alt;
+        if ((mod & SDL_Keymod.SDL_KMOD_GUI) != 0) m |= KeyModifiers.Gui;
+        return m;
+    }
+}

@@ -1,0 +1,49 @@
+using SDL;
+using static SDL.SDL3;
+
+namespace Gridmind.Desktop.Sdl;
+
+/// <summary>
+/// Reference-counted SDL start-up and shutdown, so the window and the audio device can come and go
+/// independently and the last one out shuts SDL down.
+/// </summary>
+internal static class SdlRuntime
+{
+    private static readonly object Gate = new();
+
+    public static bool TryInit(SDL_InitFlags flags, out string error)
+    {
+        lock (Gate)
+        {
+            if (!SDL_InitSubSystem(flags))
+            {
+                error = LastError();
+                return false;
+            }
+            // SDL_Quit resets log priorities, so set them after every init.
+            SDL_SetLogPriorities(SDL_LogPriority.SDL_LOG_PRIORITY_WARN);
+            error = "";
+            return true;
+        }
+    }
+
+    public static void Quit(SDL_InitFlags flags)
+    {
+        lock (Gate)
+        {
+            SDL_QuitSubSystem(flags);
+            if (SDL_WasInit(0) == 0) SDL_Quit();
+        }
+    }
+
+    /// <summary>Sets a hint so it wins over the environment; for choices the program makes on purpose.</summary>
+    public static bool OverrideHint(ReadOnlySpan<byte> name, string value) =>
+        SDL_SetHintWithPriority(name, value, SDL_HintPriority.SDL_HINT_OVERRIDE);
+
+    /// <summary>SDL's error text. Only meaningful right after a call reported failure: SDL leaves stale text behind.</summary>
+    public static string LastError()
+    {
+        var text = SDL_GetError();
+        return string.IsNullOrEmpty(text) ? "unknown SDL error" : text;
+    }
+}

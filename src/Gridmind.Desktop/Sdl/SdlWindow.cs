@@ -1,0 +1,219 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using SDL;
+using static SDL.SDL3;
+
+namespace Gridmind.Desktop.Sdl;
+
+/// <summary>
+/// The game's one window and its renderer: owns SDL video for its lifetime, pumps events and
+/// switches between the window and off-screen render targets.
+/// </summary>
+public sealed unsafe class SdlWindow : IDisposable
+{
+    private const SDL_InitFlags Subsystems = SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS;
+
+    private SDL_Window* _window;
+    private SDL_Renderer* _renderer;
+
+    private SdlWindow(SDL_Window* window, SDL_Renderer* renderer, Action<string>? warn)
+    {
+        _window = window;
+        _renderer = renderer;
+        Warn = warn;
+        RendererName = SDL_GetRendererName(renderer) ?? "unknown";
+        VideoDriver = SDL_GetCurrentVideoDriver() ?? "unknown";
+        MaxTextureSize = (int)SDL_GetNumberProperty(SDL_GetRendererProperties(renderer), SDL_PROP_RENDERER_MAX_TEXTURE_SIZE_NUMBER, 0);
+    }
+
+    /// <summary>Opens the window and a renderer. Throws <see cref="SdlException"/> when there is no display or no renderer at all.</summary>
+    public static SdlWindow Open(SdlWindowOptions options, Action<string>? warn = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (!SdlRuntime.TryInit(Subsystems, out var error))
+            throw new SdlException($"Could not start SDL video (is a display available?): {error}");
+
+        SDL_Window* window = null;
+        try
+        {
+            var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+            if (options.Hidden) flags |= SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+            window = SDL_CreateWindow(options.Title, Math.Max(1, options.Width), Math.Max(1, options.Height), flags);
+            if (window == null) throw SdlException.FromLastError("Could not create the window");
+
+            var renderer = CreateRenderer(window, options.RenderDriver, warn);
+            var result = new SdlWindow(window, renderer, warn);
+            result.SetVSync(options.VSync);
+            SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+            return result;
+        }
+        catch
+        {
+            if (window != null) SDL_DestroyWindow(window);
+            SdlRuntime.Quit(Subsystems);
+            throw;
+        }
+    }
+
+    private static SDL_Renderer* CreateRenderer(SDL_Window* window, string? driver, Action<string>? warn)
+    {
+        var renderer = SDL_CreateRenderer(window, driver);
+        if (renderer != null) return renderer;
+
+        // A named or environment-chosen driver that is missing fails outright instead of falling back.
+        warn?.Invoke($"Render driver '{driver ?? Environment.GetEnvironmentVariable("SDL_RENDER_DRIVER") ?? "default"}' failed ({SdlRuntime.LastError()}); using software rendering");
+        renderer = SDL_CreateRenderer(window, "software");
+        if (renderer == null) throw SdlException.FromLastError("Could not create any renderer");
+        return renderer;
+    }
+
+    public SDL_Window* Handle => _window;
+
+    public SDL_Renderer* Renderer => _renderer;
+
+    /// <summary>The render driver SDL picked, e.g. "opengl" or "software".</summary>
+    public string RendererName { get; }
+
+    /// <summary>The video driver in use, e.g. "x11" or "wayland".</summary>
+    public string VideoDriver { get; }
+
+    /// <summary>Largest texture side the renderer accepts, or 0 when it does not say.</summary>
+    public int MaxTextureSize { get; }
+
+    public bool VSyncEnabled { get; private set; }
+
+    public bool IsDisposed => _renderer == null;
+
+    internal Action<string>? Warn { get; }
+
+    /// <summary>Size of the drawable area in pixels.</summary>
+    public PixelSize PixelSize
+    {
+        get
+        {
+            int w, h;
+            SDL_GetWindowSizeInPixels(_window, &w, &h);
+            return new PixelSize(w, h);
+        }
+    }
+
+    /// <summary>Size in window coordinates (points), which differ from pixels on high-density screens.</summary>
+    public PixelSize WindowSize
+    {
+        get
+        {
+            int w, h;
+            SDL_GetWindowSize(_window, &w, &h);
+            return new PixelSize(w, h);
+        }
+    }
+
+    /// <summary>The render target in use, or null while drawing to the window.</summary>
+    public RenderTarget? CurrentTarget { get; private set; }
+
+    /// <summary>Turns vsync on or off; returns whether the renderer accepted the request.</summary>
+    public bool SetVSync(bool on)
+    {
+        ThrowIfDisposed();
+        var ok = (bool)SDL_SetRenderVSync(_renderer, on ? 1 : 0);
+        if (!ok && on) Warn?.Invoke($"Vsync is not available with the {RendererName} renderer: {SdlRuntime.LastError()}");
+        VSyncEnabled = ok && on;
+        return ok;
+    }
+
+    /// <summary>Fills the current target with a straight-alpha colour (components 0..1).</summary>
+    public void Clear(Vector4 color)
+    {
+        ThrowIfDisposed();
+        var a = Math.Clamp(color.W, 0f, 1f);
+        // Targets hold premultiplied colour, so clear with premultiplied values as well.
+        SDL_SetRenderDrawColorFloat(_renderer, Math.Clamp(color.X, 0f, 1f) * a, Math.Clamp(color.Y, 0f, 1f) * a, Math.Clamp(color.Z, 0f, 1f) * a, a);
+        SDL_RenderClear(_renderer);
+    }
+
+    public void Present()
+    {
+        ThrowIfDisposed();
+        SDL_RenderPresent(_renderer);
+    }
+
+    /// <summary>
+    /// Moves every pending SDL event into <paramref name="into"/> (cleared first), in arrival order, so a press and
+    /// its release within one frame both arrive. Returns the number of events. Allocates nothing once the list has grown.
+    /// </summary>
+    public int PollEvents(List<HostEvent> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        ThrowIfDisposed();
+        into.Clear();
+        var scale = CurrentPointerScale();
+        SDL_Event e;
+        while (SDL_PollEvent(&e))
+        {
+            if (e.Type is SDL_EventType.SDL_EVENT_WINDOW_RESIZED or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED)
+                scale = CurrentPointerScale();
+            if (SdlEventTranslator.TryTranslate(in e, in scale, out var translated)) into.Add(translated);
+        }
+        return into.Count;
+    }
+
+    private PointerScale CurrentPointerScale()
+    {
+        int ww, wh, pw, ph;
+        SDL_GetWindowSize(_window, &ww, &wh);
+        SDL_GetWindowSizeInPixels(_window, &pw, &ph);
+        return PointerScale.From(ww, wh, pw, ph);
+    }
+
+    /// <summary>
+    /// Draws into <paramref name="target"/> from now on, or into the window again when null.
+    /// Flush any <see cref="GeometryBatch"/> first: its pending quads go wherever the target is at flush time.
+    /// </summary>
+    public void SetRenderTarget(RenderTarget? target)
+    {
+        ThrowIfDisposed();
+        if (target != null && (target.IsDisposed || target.Owner != this))
+            throw new ArgumentException("The render target is disposed or belongs to another window.", nameof(target));
+        if (!SDL_SetRenderTarget(_renderer, target == null ? null : target.Texture.Texture))
+            throw SdlException.FromLastError("Could not switch render target");
+        CurrentTarget = target;
+    }
+
+    /// <summary>
+    /// Reads back the whole current target (or the window's back buffer: read before <see cref="Present"/>).
+    /// Flush pending batches first. Not for every frame: it stalls the GPU and allocates the result.
+    /// </summary>
+    public bool TryReadPixels(PixelLayout layout, [NotNullWhen(true)] out CapturedImage? image, out string error)
+    {
+        ThrowIfDisposed();
+        var surface = SDL_RenderReadPixels(_renderer, null);
+        if (surface == null)
+        {
+            image = null;
+            error = $"Reading pixels failed: {SdlRuntime.LastError()}";
+            return false;
+        }
+        try
+        {
+            return SurfacePixels.TryCopy(surface, layout, out image, out error);
+        }
+        finally
+        {
+            SDL_DestroySurface(surface);
+        }
+    }
+
+    internal void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_renderer == null, this);
+
+    /// <summary>Destroys the renderer (and with it every texture SDL still holds for it), then the window.</summary>
+    public void Dispose()
+    {
+        if (_renderer == null) return;
+        CurrentTarget = null;
+        SDL_DestroyRenderer(_renderer);
+        _renderer = null;
+        SDL_DestroyWindow(_window);
+        _window = null;
+        SdlRuntime.Quit(Subsystems);
+    }
+}

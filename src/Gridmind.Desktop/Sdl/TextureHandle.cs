@@ -1,0 +1,134 @@
+using System.Buffers;
+using SDL;
+using static SDL.SDL3;
+
+namespace Gridmind.Desktop.Sdl;
+
+/// <summary>
+/// A texture owned by one window's renderer. Every texture here holds premultiplied alpha and blends with
+/// SDL_BLENDMODE_BLEND_PREMULTIPLIED, which keeps linearly filtered edges free of dark fringes.
+/// </summary>
+public sealed unsafe class TextureHandle : IDisposable
+{
+    private SDL_Texture* _texture;
+
+    private TextureHandle(SdlWindow owner, SDL_Texture* texture, int width, int height, bool isRenderTarget)
+    {
+        Owner = owner;
+        _texture = texture;
+        Width = width;
+        Height = height;
+        IsRenderTarget = isRenderTarget;
+        SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
+        SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+    }
+
+    public SdlWindow Owner { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public bool IsRenderTarget { get; }
+
+    /// <summary>True once disposed, or once the owning renderer is gone (SDL frees its textures with it).</summary>
+    public bool IsDisposed => _texture == null || Owner.IsDisposed;
+
+    public SDL_Texture* Texture
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(IsDisposed, this);
+            return _texture;
+        }
+    }
+
+    /// <summary>Uploads straight-alpha RGBA8 pixels (rows top to bottom, <c>width * height * 4</c> bytes) as a static texture.</summary>
+    public static TextureHandle CreateStatic(SdlWindow window, ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        window.ThrowIfDisposed();
+        CheckSize(window, width, height);
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"Expected {width * height * 4} bytes of RGBA for {width}x{height}, got {rgba.Length}.", nameof(rgba));
+
+        var texture = SDL_CreateTexture(window.Renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, width, height);
+        if (texture == null) throw SdlException.FromLastError($"Could not create a {width}x{height} texture");
+        var handle = new TextureHandle(window, texture, width, height, isRenderTarget: false);
+        try
+        {
+            handle.Update(rgba);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+        return handle;
+    }
+
+    internal static TextureHandle CreateTarget(SdlWindow window, int width, int height)
+    {
+        window.ThrowIfDisposed();
+        CheckSize(window, width, height);
+        var texture = SDL_CreateTexture(window.Renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, width, height);
+        if (texture == null) throw SdlException.FromLastError($"Could not create a {width}x{height} render target");
+        return new TextureHandle(window, texture, width, height, isRenderTarget: true);
+    }
+
+    /// <summary>Replaces the whole contents with new straight-alpha RGBA8 pixels of the same size.</summary>
+    public void Update(ReadOnlySpan<byte> rgba)
+    {
+        var texture = Texture;
+        if (rgba.Length != Width * Height * 4)
+            throw new ArgumentException($"Expected {Width * Height * 4} bytes of RGBA, got {rgba.Length}.", nameof(rgba));
+
+        var buffer = ArrayPool<byte>.Shared.Rent(rgba.Length);
+        try
+        {
+            Premultiply(rgba, buffer);
+            fixed (byte* p = buffer)
+            {
+                if (!SDL_UpdateTexture(texture, null, (IntPtr)p, Width * 4))
+                    throw SdlException.FromLastError("Could not upload texture pixels");
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>Converts straight-alpha RGBA8 to premultiplied, rounding to nearest.</summary>
+    internal static void Premultiply(ReadOnlySpan<byte> straight, Span<byte> premultiplied)
+    {
+        for (var i = 0; i + 3 < straight.Length; i += 4)
+        {
+            int a = straight[i + 3];
+            premultiplied[i] = (byte)((straight[i] * a + 127) / 255);
+            premultiplied[i + 1] = (byte)((straight[i + 1] * a + 127) / 255);
+            premultiplied[i + 2] = (byte)((straight[i + 2] * a + 127) / 255);
+            premultiplied[i + 3] = (byte)a;
+        }
+    }
+
+    /// <summary>Used when the renderer states no limit (the software one): nothing this game draws needs more.</summary>
+    internal const int DefaultMaxTextureSize = 16384;
+
+    private static void CheckSize(SdlWindow window, int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} must be positive.");
+        var limit = window.MaxTextureSize > 0 ? window.MaxTextureSize : DefaultMaxTextureSize;
+        if (width > limit || height > limit)
+            throw new SdlException($"Texture size {width}x{height} exceeds the {window.RendererName} renderer's limit of {limit}.");
+    }
+
+    public void Dispose()
+    {
+        if (_texture == null) return;
+        // After the renderer is destroyed its textures are already freed; destroying again would be a use-after-free.
+        if (!Owner.IsDisposed) SDL_DestroyTexture(_texture);
+        _texture = null;
+    }
+}

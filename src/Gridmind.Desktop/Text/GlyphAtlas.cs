@@ -1,0 +1,232 @@
+using System.Numerics;
+using static StbTrueTypeSharp.StbTrueType;
+
+namespace Gridmind.Desktop.Text;
+
+/// <summary>
+/// Every charset glyph of one font at one pixel size (the em size, as in CSS), rasterised into one RGBA8 bitmap:
+/// white, with alpha = coverage. Measures and lays out single lines of text without allocating; characters
+/// the atlas or the font lacks (including control characters) show as '?'.
+/// </summary>
+public sealed unsafe class GlyphAtlas
+{
+    private const int Margin = 1;
+    private const int SolidSide = 4;
+
+    private readonly FontFace _face;
+    private readonly GlyphMetrics[] _glyphs;
+    private readonly float _scale;
+    private readonly int _fallbackSlot;
+
+    private GlyphAtlas(FontFace face, int pixelSize, float scale, GlyphMetrics[] glyphs, int width, int height, byte[] pixels, (float U0, float V0, float U1, float V1) solid)
+    {
+        _face = face;
+        _glyphs = glyphs;
+        _scale = scale;
+        _fallbackSlot = GlyphCharset.SlotOf(GlyphCharset.Fallback);
+        PixelSize = pixelSize;
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        SolidU0 = solid.U0;
+        SolidV0 = solid.V0;
+        SolidU1 = solid.U1;
+        SolidV1 = solid.V1;
+        Ascent = face.AscentUnits * scale;
+        Descent = -face.DescentUnits * scale;
+        LineGap = face.LineGapUnits * scale;
+    }
+
+    public int PixelSize { get; }
+
+    /// <summary>Distance from the baseline up to the top of the tallest glyphs, in pixels.</summary>
+    public float Ascent { get; }
+
+    /// <summary>Distance from the baseline down to the bottom of the deepest glyphs, in pixels (positive).</summary>
+    public float Descent { get; }
+
+    public float LineGap { get; }
+
+    /// <summary>Baseline-to-baseline distance.</summary>
+    public float LineHeight => Ascent + Descent + LineGap;
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>RGBA8, straight alpha, rows top to bottom: <c>Width * Height * 4</c> bytes.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>Texture coordinates inside an opaque white patch, so solid shapes can share the text's texture.</summary>
+    public float SolidU0 { get; }
+
+    public float SolidV0 { get; }
+
+    public float SolidU1 { get; }
+
+    public float SolidV1 { get; }
+
+    /// <summary>Free for the renderer, e.g. the texture made from <see cref="Pixels"/>.</summary>
+    public object? Tag { get; set; }
+
+    /// <summary>Rasterises the charset at <paramref name="pixelSize"/> (1..1024).</summary>
+    public static GlyphAtlas Build(FontFace face, int pixelSize)
+    {
+        ArgumentNullException.ThrowIfNull(face);
+        ArgumentOutOfRangeException.ThrowIfLessThan(pixelSize, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(pixelSize, 1024);
+        var info = face.Info;
+        var scale = stbtt_ScaleForMappingEmToPixels(info, pixelSize);
+
+        // One cell per distinct font glyph: characters the font lacks all share the '?' cell.
+        var cellOfGlyph = new Dictionary<int, int>();
+        var cellGlyph = new List<int>();
+        var cellBox = new List<(int X0, int Y0, int W, int H)>();
+        var slotCell = new int[GlyphCharset.Count];
+        for (var slot = 0; slot < GlyphCharset.Count; slot++)
+        {
+            var glyph = face.GlyphIndices[slot];
+            if (!cellOfGlyph.TryGetValue(glyph, out var cell))
+            {
+                int x0, y0, x1, y1;
+                stbtt_GetGlyphBitmapBox(info, glyph, scale, scale, &x0, &y0, &x1, &y1);
+                cell = -1;
+                if (x1 > x0 && y1 > y0 && stbtt_IsGlyphEmpty(info, glyph) == 0)
+                {
+                    cell = cellBox.Count;
+                    cellBox.Add((x0, y0, x1 - x0, y1 - y0));
+                    cellGlyph.Add(glyph);
+                }
+                cellOfGlyph[glyph] = cell;
+            }
+            slotCell[slot] = cell;
+        }
+
+        var sizes = new (int W, int H)[cellBox.Count + 1];
+        long area = 0;
+        var widest = SolidSide;
+        for (var i = 0; i < cellBox.Count; i++)
+        {
+            sizes[i] = (cellBox[i].W + 2 * Margin, cellBox[i].H + 2 * Margin);
+            area += (long)sizes[i].W * sizes[i].H;
+            widest = Math.Max(widest, sizes[i].W);
+        }
+        var solidCell = cellBox.Count;
+        sizes[solidCell] = (SolidSide, SolidSide);
+        area += SolidSide * SolidSide;
+
+        var width = (int)Math.Max(64, BitOperations.RoundUpToPowerOf2((uint)Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area * 1.25)))));
+        var cx = new int[sizes.Length];
+        var cy = new int[sizes.Length];
+        var used = ShelfPacker.Pack(sizes, width, cx, cy);
+        var height = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(used, 16));
+
+        var coverage = new byte[width * height];
+        fixed (byte* p = coverage)
+        {
+            for (var i = 0; i < cellBox.Count; i++)
+            {
+                var (_, _, w, h) = cellBox[i];
+                var origin = p + (cy[i] + Margin) * width + cx[i] + Margin;
+                stbtt_MakeGlyphBitmap(info, origin, w, h, width, scale, scale, cellGlyph[i]);
+            }
+        }
+        for (var y = 0; y < SolidSide; y++)
+            coverage.AsSpan((cy[solidCell] + y) * width + cx[solidCell], SolidSide).Fill(255);
+
+        var pixels = new byte[width * height * 4];
+        for (var i = 0; i < coverage.Length; i++)
+        {
+            pixels[i * 4] = 255;
+            pixels[i * 4 + 1] = 255;
+            pixels[i * 4 + 2] = 255;
+            pixels[i * 4 + 3] = coverage[i];
+        }
+
+        var glyphs = new GlyphMetrics[GlyphCharset.Count];
+        for (var slot = 0; slot < glyphs.Length; slot++)
+        {
+            int advance, bearing;
+            stbtt_GetGlyphHMetrics(info, face.GlyphIndices[slot], &advance, &bearing);
+            var cell = slotCell[slot];
+            if (cell < 0)
+            {
+                glyphs[slot] = new GlyphMetrics(advance * scale, 0, 0, 0, 0, 0, 0, 0, 0);
+                continue;
+            }
+            var (x0, y0, _, _) = cellBox[cell];
+            var (cw, ch) = sizes[cell];
+            glyphs[slot] = new GlyphMetrics(advance * scale, x0 - Margin, y0 - Margin, cw, ch,
+                (float)cx[cell] / width, (float)cy[cell] / height, (float)(cx[cell] + cw) / width, (float)(cy[cell] + ch) / height);
+        }
+
+        // Sample only the middle of the solid patch so filtering never reaches its edge.
+        var solid = ((cx[solidCell] + 1f) / width, (cy[solidCell] + 1f) / height,
+            (cx[solidCell] + SolidSide - 1f) / width, (cy[solidCell] + SolidSide - 1f) / height);
+        return new GlyphAtlas(face, pixelSize, scale, glyphs, width, height, pixels, solid);
+    }
+
+    /// <summary>True when the atlas carries the character and the font really has it.</summary>
+    public bool HasGlyph(char c)
+    {
+        var slot = GlyphCharset.SlotOf(c);
+        return slot >= 0 && _face.Present[slot];
+    }
+
+    /// <summary>The glyph drawn for <paramref name="c"/>: its own, or '?' when missing.</summary>
+    public GlyphMetrics GetGlyph(char c) => _glyphs[SlotFor(c)];
+
+    /// <summary>Extra advance between two characters in pixels (negative pulls them together).</summary>
+    public float Kerning(char left, char right) => KerningBetween(SlotFor(left), SlotFor(right));
+
+    /// <summary>Advance width of a single line, kerning included.</summary>
+    public float Measure(ReadOnlySpan<char> text)
+    {
+        float pen = 0;
+        var previous = -1;
+        foreach (var c in text)
+        {
+            var slot = SlotFor(c);
+            if (previous >= 0) pen += KerningBetween(previous, slot);
+            pen += _glyphs[slot].Advance;
+            previous = slot;
+        }
+        return pen;
+    }
+
+    /// <summary>
+    /// Places a single line with its baseline origin at (0, 0), y down. Writes one quad per visible glyph
+    /// (at most <c>text.Length</c>; quads past the buffer's end are dropped) and returns how many it wrote.
+    /// Glyphs start on whole pixels so text stays sharp at an integer origin; <paramref name="advance"/>
+    /// equals <see cref="Measure"/>.
+    /// </summary>
+    public int Layout(ReadOnlySpan<char> text, Span<GlyphQuad> quads, out float advance)
+    {
+        float pen = 0;
+        var previous = -1;
+        var count = 0;
+        foreach (var c in text)
+        {
+            var slot = SlotFor(c);
+            if (previous >= 0) pen += KerningBetween(previous, slot);
+            ref readonly var g = ref _glyphs[slot];
+            if (!g.IsEmpty && count < quads.Length)
+            {
+                var x = MathF.Round(pen) + g.OffsetX;
+                quads[count++] = new GlyphQuad(x, g.OffsetY, x + g.Width, g.OffsetY + g.Height, g.U0, g.V0, g.U1, g.V1, c);
+            }
+            pen += g.Advance;
+            previous = slot;
+        }
+        advance = pen;
+        return count;
+    }
+
+    private int SlotFor(char c)
+    {
+        var slot = GlyphCharset.SlotOf(c);
+        return slot >= 0 ? slot : _fallbackSlot;
+    }
+
+    private float KerningBetween(int leftSlot, int rightSlot) => _face.KerningUnits(leftSlot, rightSlot) * _scale;
+}

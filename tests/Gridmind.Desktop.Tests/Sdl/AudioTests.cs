@@ -1,0 +1,146 @@
+using Gridmind.Desktop.Sdl;
+
+namespace Gridmind.Desktop.Tests.Sdl;
+
+public sealed class AudioMixerTests
+{
+    [Fact]
+    public void Voices_are_summed_with_their_gains_and_continue_across_calls()
+    {
+        var mixer = new AudioMixer();
+        mixer.Play([0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f], gain: 1f);
+        mixer.Play([0.5f, 0.5f], gain: 0.5f);
+
+        var first = new float[4];
+        mixer.Mix(first);
+        Assert.Equal([0.35f, 0.45f, 0.3f, 0.4f], first, new Tolerance(1e-6f));
+        Assert.Equal(1, mixer.ActiveVoices); // the short one has finished
+
+        var second = new float[4];
+        mixer.Mix(second);
+        Assert.Equal([0.5f, 0.6f, 0f, 0f], second, new Tolerance(1e-6f));
+        Assert.Equal(0, mixer.ActiveVoices);
+    }
+
+    [Fact]
+    public void Loud_mixes_are_clipped()
+    {
+        var mixer = new AudioMixer();
+        mixer.Play([0.9f, -0.9f], 1f);
+        mixer.Play([0.9f, -0.9f], 1f);
+        var output = new float[2];
+        mixer.Mix(output);
+        Assert.Equal([1f, -1f], output);
+    }
+
+    [Fact]
+    public void When_all_voices_are_busy_the_oldest_gives_way()
+    {
+        var mixer = new AudioMixer(voiceCount: 2);
+        mixer.Play([1f, 1f, 1f, 1f], 0.1f); // oldest
+        mixer.Play([1f, 1f, 1f, 1f], 0.2f);
+        mixer.Play([1f, 1f, 1f, 1f], 0.4f);
+
+        var output = new float[2];
+        mixer.Mix(output);
+        Assert.Equal(0.6f, output[0], 5);
+        Assert.Equal(2, mixer.ActiveVoices);
+    }
+
+    [Fact]
+    public void Stop_all_silences_everything()
+    {
+        var mixer = new AudioMixer();
+        mixer.Play([1f, 1f], 1f);
+        mixer.StopAll();
+        var output = new float[] { 9f, 9f };
+        mixer.Mix(output);
+        Assert.Equal([0f, 0f], output);
+    }
+
+    private sealed class Tolerance(float epsilon) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => Math.Abs(x - y) <= epsilon;
+
+        public int GetHashCode(float obj) => 0;
+    }
+}
+
+[Collection(SdlCollection.Name)]
+public sealed class SdlAudioTests
+{
+    [Fact]
+    public void The_dummy_driver_opens_and_volume_and_mute_reach_the_stream()
+    {
+        var warnings = new List<string>();
+        using var audio = SdlAudio.Open(warnings.Add, driver: "dummy");
+
+        Assert.True(audio.IsAvailable, string.Join("; ", warnings));
+        Assert.Equal("dummy", audio.DriverName);
+        Assert.Empty(warnings);
+
+        audio.Volume = 0.5f;
+        Assert.Equal(0.5f, audio.StreamGain, 3);
+        audio.Muted = true;
+        Assert.Equal(0f, audio.StreamGain);
+        audio.Volume = 0.25f; // changing volume while muted keeps it muted
+        Assert.Equal(0f, audio.StreamGain);
+        audio.Muted = false;
+        Assert.Equal(0.25f, audio.StreamGain, 3);
+
+        audio.Muted = true;
+        audio.Play(new float[9600]);
+        Assert.Equal(0, audio.ActiveVoices); // muted plays are dropped, not saved up
+        audio.Muted = false;
+        audio.Play(new float[SdlAudio.SampleRate * SdlAudio.Channels]);
+    }
+
+    [Fact]
+    public void A_missing_driver_leaves_sound_off_with_one_warning_and_nothing_throws()
+    {
+        var warnings = new List<string>();
+        using var audio = SdlAudio.Open(warnings.Add, driver: "no-such-driver");
+
+        Assert.False(audio.IsAvailable);
+        var warning = Assert.Single(warnings);
+        Assert.Contains("Sound is off", warning, StringComparison.Ordinal);
+
+        audio.Volume = 0.3f;
+        audio.Muted = true;
+        audio.Play(new float[64]);
+        audio.StopAll();
+        Assert.Equal(0f, audio.StreamGain);
+        Assert.Single(warnings);
+    }
+
+    [Fact]
+    public void Audio_can_open_again_after_a_forced_driver_failed()
+    {
+        using (SdlAudio.Open(null, driver: "no-such-driver")) { }
+        using var audio = SdlAudio.Open(null, driver: "dummy");
+        Assert.True(audio.IsAvailable);
+    }
+}
+
+public sealed class WebLinksTests
+{
+    [Theory]
+    [InlineData("https://example.org/help", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("HTTPS://EXAMPLE.ORG/", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("mailto:someone@example.org", false)]
+    [InlineData("ftp://example.org", false)]
+    [InlineData("steam://run/1", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("example.org", false)]
+    [InlineData("http://", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Only_http_and_https_addresses_count_as_web_links(string? url, bool expected)
+    {
+        Assert.Equal(expected, WebLinks.IsWebUrl(url));
+        if (!expected) Assert.False(WebLinks.TryOpen(url)); // refused before anything is launched
+    }
+}

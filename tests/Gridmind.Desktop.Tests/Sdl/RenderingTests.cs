@@ -1,0 +1,261 @@
+using System.Numerics;
+using Gridmind.Desktop.Sdl;
+using Gridmind.Desktop.Tests.Text;
+using Gridmind.Desktop.Text;
+
+namespace Gridmind.Desktop.Tests.Sdl;
+
+/// <summary>Draws into off-screen targets and reads the pixels back, with SDL's default renderer and the software one.</summary>
+[Collection(SdlCollection.Name)]
+public sealed class RenderingTests
+{
+    public static TheoryData<string?> Drivers => new() { null, "software" };
+
+    private static readonly Vector4 Blue = new(0, 0, 1, 1);
+    private static readonly Vector4 Red = new(1, 0, 0, 1);
+
+    private static (byte R, byte G, byte B, byte A) At(CapturedImage image, int x, int y)
+    {
+        var i = (y * image.Width + x) * image.BytesPerPixel;
+        var p = image.Pixels;
+        return image.Layout == PixelLayout.Rgba8 ? (p[i], p[i + 1], p[i + 2], p[i + 3]) : (p[i], p[i + 1], p[i + 2], (byte)255);
+    }
+
+    private static void AssertColor((int R, int G, int B) expected, CapturedImage image, int x, int y, int tolerance = 2)
+    {
+        var (r, g, b, _) = At(image, x, y);
+        var close = Math.Abs(r - expected.R) <= tolerance && Math.Abs(g - expected.G) <= tolerance && Math.Abs(b - expected.B) <= tolerance;
+        Assert.True(close, $"pixel ({x},{y}) is ({r},{g},{b}), expected {expected}");
+    }
+
+    private static CapturedImage Read(SdlWindow window, PixelLayout layout = PixelLayout.Rgba8)
+    {
+        Assert.True(window.TryReadPixels(layout, out var image, out var error), error);
+        return image;
+    }
+
+    [Theory]
+    [MemberData(nameof(Drivers))]
+    public void A_batched_quad_lands_in_a_render_target(string? driver)
+    {
+        using var window = TestWindow.Open(driver);
+        using var batch = new GeometryBatch(window);
+        using var target = RenderTarget.Create(window, 64, 64);
+
+        window.SetRenderTarget(target);
+        window.Clear(Blue);
+        batch.AddSolidRect(16, 16, 32, 32, Red);
+        batch.Flush();
+        var image = Read(window);
+        window.SetRenderTarget(null);
+
+        Assert.Equal((64, 64), (image.Width, image.Height));
+        AssertColor((255, 0, 0), image, 32, 32);
+        AssertColor((0, 0, 255), image, 1, 1);
+        AssertColor((0, 0, 255), image, 60, 40);
+        Assert.Equal(255, At(image, 32, 32).A);
+    }
+
+    [Theory]
+    [MemberData(nameof(Drivers))]
+    public void Any_quad_shape_is_filled_and_translucent_colour_blends_once(string? driver)
+    {
+        using var window = TestWindow.Open(driver);
+        using var batch = new GeometryBatch(window);
+        using var target = RenderTarget.Create(window, 64, 64);
+
+        window.SetRenderTarget(target);
+        window.Clear(Blue);
+        // A trapezoid, as a card tilted away in perspective projects to.
+        batch.AddSolidQuad(new(24, 4), new(40, 4), new(60, 30), new(4, 30), Red);
+        batch.AddSolidRect(0, 40, 64, 24, new Vector4(1, 0, 0, 0.5f));
+        batch.Flush();
+        var image = Read(window);
+
+        AssertColor((255, 0, 0), image, 32, 20);
+        AssertColor((0, 0, 255), image, 8, 8); // outside the slanted left edge
+        AssertColor((0, 0, 255), image, 56, 8);
+        // Premultiplied all the way: half red over blue is an even mix, not darkened twice.
+        AssertColor((128, 0, 128), image, 32, 52, tolerance: 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(Drivers))]
+    public void Texture_channels_and_transparency_survive_upload(string? driver)
+    {
+        using var window = TestWindow.Open(driver);
+        using var batch = new GeometryBatch(window);
+        using var target = RenderTarget.Create(window, 64, 64);
+        byte[] texels =
+        [
+            255, 0, 0, 255, 0, 255, 0, 255,
+            0, 0, 255, 255, 255, 255, 255, 0, // fully transparent white must not show
+        ];
+        using var texture = TextureHandle.CreateStatic(window, texels, 2, 2);
+
+        window.SetRenderTarget(target);
+        window.Clear(new Vector4(0, 0, 0, 1));
+        batch.AddRect(texture, 0, 0, 64, 64, UvRect.Full, Vector4.One);
+        batch.Flush();
+        var image = Read(window);
+
+        // Quadrant centres sit half a pixel from texel centres, so filtering blends in a few percent of the neighbour;
+        // swapped channels or a missing premultiply would be off by far more.
+        AssertColor((255, 0, 0), image, 16, 16, tolerance: 10);
+        AssertColor((0, 255, 0), image, 48, 16, tolerance: 10);
+        AssertColor((0, 0, 255), image, 16, 48, tolerance: 10);
+        AssertColor((0, 0, 0), image, 48, 48, tolerance: 10);
+    }
+
+    [Theory]
+    [MemberData(nameof(Drivers))]
+    public void Laid_out_text_reproduces_the_atlas_coverage(string? driver)
+    {
+        using var window = TestWindow.Open(driver);
+        using var batch = new GeometryBatch(window);
+        using var target = RenderTarget.Create(window, 64, 64);
+        var atlas = GlyphAtlas.Build(TestFont.Face, 40);
+        using var texture = TextureHandle.CreateStatic(window, atlas.Pixels, atlas.Width, atlas.Height);
+        var quads = new GlyphQuad[2];
+        var count = atlas.Layout("Hg", quads, out _);
+        Vector2 origin = new(4, 40);
+
+        window.SetRenderTarget(target);
+        window.Clear(new Vector4(0, 0, 0, 1));
+        for (var i = 0; i < count; i++)
+        {
+            var q = quads[i];
+            batch.AddRect(texture, origin.X + q.X0, origin.Y + q.Y0, q.X1 - q.X0, q.Y1 - q.Y0, new UvRect(q.U0, q.V0, q.U1, q.V1), Vector4.One);
+        }
+        batch.Flush();
+        var image = Read(window);
+
+        // Whole-pixel quads map screen pixels 1:1 onto atlas texels, so white-on-black equals coverage.
+        var h = quads[0];
+        int ax = (int)Math.Round(h.U0 * atlas.Width), ay = (int)Math.Round(h.V0 * atlas.Height), lit = 0;
+        for (var y = 0; y < h.Y1 - h.Y0; y++)
+        for (var x = 0; x < h.X1 - h.X0; x++)
+        {
+            var coverage = atlas.Pixels[((ay + y) * atlas.Width + ax + x) * 4 + 3];
+            var drawn = At(image, (int)(origin.X + h.X0) + x, (int)(origin.Y + h.Y0) + y).R;
+            Assert.True(Math.Abs(drawn - coverage) <= 3, $"H at ({x},{y}): drawn {drawn}, coverage {coverage}");
+            if (coverage > 200) lit++;
+        }
+        Assert.True(lit > 40, "the H should have solid strokes");
+    }
+
+    [Fact]
+    public void Quads_batch_per_texture_and_grow_past_the_initial_capacity()
+    {
+        using var window = TestWindow.Open();
+        using var batch = new GeometryBatch(window, initialQuadCapacity: 16);
+        using var target = RenderTarget.Create(window, 64, 64);
+        using var other = TextureHandle.CreateStatic(window, [0, 255, 0, 255], 1, 1);
+
+        window.SetRenderTarget(target);
+        window.Clear(Blue);
+        for (var i = 0; i < 64; i++) batch.AddSolidRect(i, 0, 1, 8, Red); // 64 quads in one draw
+        batch.AddRect(other, 0, 20, 64, 8, UvRect.Full, Vector4.One);
+        batch.AddSolidRect(0, 40, 64, 8, Red);
+        batch.Flush();
+        var image = Read(window);
+
+        Assert.Equal(3, batch.DrawCalls);
+        for (var x = 0; x < 64; x += 9) AssertColor((255, 0, 0), image, x, 4);
+        AssertColor((0, 255, 0), image, 32, 24);
+        AssertColor((255, 0, 0), image, 32, 44);
+        AssertColor((0, 0, 255), image, 32, 60);
+    }
+
+    [Fact]
+    public void Clipping_limits_drawing_to_a_rectangle()
+    {
+        using var window = TestWindow.Open();
+        using var batch = new GeometryBatch(window);
+        using var target = RenderTarget.Create(window, 64, 64);
+
+        window.SetRenderTarget(target);
+        window.Clear(Blue);
+        batch.SetClipRect(0, 0, 32, 64);
+        batch.AddSolidRect(0, 0, 64, 64, Red);
+        batch.ClearClipRect();
+        var image = Read(window);
+
+        AssertColor((255, 0, 0), image, 16, 32);
+        AssertColor((0, 0, 255), image, 48, 32);
+    }
+
+    [Fact]
+    public void The_window_itself_reads_back_at_its_pixel_size_as_rgb()
+    {
+        using var window = TestWindow.Open();
+        using var batch = new GeometryBatch(window);
+
+        window.Clear(Blue);
+        batch.AddSolidRect(0, 0, 10, 10, Red);
+        batch.Flush();
+        var image = Read(window, PixelLayout.Rgb8);
+        window.Present();
+
+        Assert.Equal(window.PixelSize, new PixelSize(image.Width, image.Height));
+        Assert.Equal(image.Width * image.Height * 3, image.Pixels.Length);
+        AssertColor((255, 0, 0), image, 5, 5);
+        AssertColor((0, 0, 255), image, image.Width - 5, image.Height - 5);
+    }
+
+    [Fact]
+    public void A_portrait_export_sized_target_renders_and_reads_back()
+    {
+        using var window = TestWindow.Open();
+        using var batch = new GeometryBatch(window);
+        using var target = RenderTarget.Create(window, 2048, 2732);
+
+        window.SetRenderTarget(target);
+        window.Clear(Blue);
+        batch.AddSolidRect(2000, 2700, 48, 32, Red);
+        batch.Flush();
+        var image = Read(window, PixelLayout.Rgb8);
+
+        Assert.Equal((2048, 2732), (image.Width, image.Height));
+        AssertColor((255, 0, 0), image, 2040, 2720);
+        AssertColor((0, 0, 255), image, 1024, 1366);
+    }
+
+    [Theory]
+    [MemberData(nameof(Drivers))]
+    public void A_target_beyond_the_renderer_limit_is_refused_with_a_reason(string? driver)
+    {
+        using var window = TestWindow.Open(driver);
+        var ex = Assert.Throws<SdlException>(() => RenderTarget.Create(window, 1_000_000, 8));
+        Assert.Contains("1000000x8", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Textures_disposed_after_their_window_do_not_touch_freed_memory()
+    {
+        var window = TestWindow.Open();
+        var texture = TextureHandle.CreateStatic(window, [1, 2, 3, 4], 1, 1);
+        var cache = new TextureCache(window);
+        cache.GetOrCreate("dot", [9, 9, 9, 9], 1, 1);
+        var target = RenderTarget.Create(window, 8, 8);
+        window.SetRenderTarget(target);
+
+        window.Dispose();
+
+        Assert.True(texture.IsDisposed);
+        Assert.True(target.IsDisposed);
+        texture.Dispose();
+        target.Dispose();
+        cache.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => window.Present());
+    }
+
+    [Fact]
+    public void Clipboard_round_trips_non_ascii_text()
+    {
+        using var window = TestWindow.Open();
+        const string text = "Gridmind – 12 × 3 • café";
+        Assert.True(SdlClipboard.SetText(text));
+        Assert.Equal(text, SdlClipboard.GetText());
+    }
+}
