@@ -52,6 +52,9 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => Live;
 
+    /// <summary>Position in the world's creation order; ties in drawing and updating go by it.</summary>
+    public long CreationOrder => Order;
+
     internal void Attach(GameObject owner, long order)
     {
         _gameObject = owner;

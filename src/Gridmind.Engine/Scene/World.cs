@@ -164,6 +164,15 @@ public sealed class World
         }
     }
 
+    /// <summary>Fills the list with the live (enabled, active, not destroyed) components of type T, in creation order; no allocation.</summary>
+    public void CollectLive<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        var all = Lifecycle.All;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i] is T t && all[i].Live && !all[i].Destroyed) into.Add(t);
+    }
+
     public GameObject? Find(string name)
     {
         foreach (var root in Roots)

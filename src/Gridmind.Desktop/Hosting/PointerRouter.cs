@@ -1,0 +1,62 @@
+using Gridmind.Desktop.Sdl;
+using Gridmind.Engine.Input;
+
+namespace Gridmind.Desktop.Hosting;
+
+/// <summary>
+/// Turns window events into the engine's pointer events: every mouse button press and every finger is a touch,
+/// in the game's screen space. The left button is touch 0, the others follow it; fingers get their own ids.
+/// </summary>
+public sealed class PointerRouter
+{
+    public const int FirstFingerId = 16;
+
+    private readonly Dictionary<ulong, int> _fingers = new();
+    private int _nextFinger = FirstFingerId;
+    private int _buttonsDown;
+
+    public GameViewport Viewport { get; set; }
+
+    public void Route(in HostEvent e, InputState input)
+    {
+        switch (e.Kind)
+        {
+            case HostEventKind.MouseDown:
+                _buttonsDown |= 1 << (int)e.Button;
+                input.Press(ButtonId(e.Button), Viewport.ToScreen(e.X, e.Y));
+                break;
+            case HostEventKind.MouseUp:
+                _buttonsDown &= ~(1 << (int)e.Button);
+                input.Release(ButtonId(e.Button), Viewport.ToScreen(e.X, e.Y));
+                break;
+            case HostEventKind.MouseMove:
+                if (_buttonsDown == 0) break;
+                for (var b = PointerButton.Left; b <= PointerButton.X2; b++)
+                    if ((_buttonsDown & (1 << (int)b)) != 0) input.MoveTo(ButtonId(b), Viewport.ToScreen(e.X, e.Y));
+                break;
+            case HostEventKind.FingerDown:
+                var id = _nextFinger++;
+                if (_nextFinger > int.MaxValue - 1) _nextFinger = FirstFingerId;
+                _fingers[e.FingerId] = id;
+                input.Press(id, Viewport.ToScreen(e.X, e.Y));
+                break;
+            case HostEventKind.FingerMove:
+                if (_fingers.TryGetValue(e.FingerId, out var moving)) input.MoveTo(moving, Viewport.ToScreen(e.X, e.Y));
+                break;
+            case HostEventKind.FingerUp:
+                if (_fingers.Remove(e.FingerId, out var lifted)) input.Release(lifted, Viewport.ToScreen(e.X, e.Y));
+                break;
+        }
+    }
+
+    /// <summary>Left is 0, right 1, middle 2, the side buttons 3 and 4.</summary>
+    public static int ButtonId(PointerButton button) => button switch
+    {
+        PointerButton.Left => 0,
+        PointerButton.Right => 1,
+        PointerButton.Middle => 2,
+        PointerButton.X1 => 3,
+        PointerButton.X2 => 4,
+        _ => 5,
+    };
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Gridmind.Desktop.Hosting;
+using Gridmind.Desktop.Sdl;
+using Gridmind.Desktop.Text;
+using Gridmind.Engine;
+using Gridmind.Engine.Diagnostics;
+using Gridmind.Engine.Rendering;
+using Gridmind.Engine.UI;
+
+namespace Gridmind.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world on SDL's 2-D renderer: the background (side bands included), the world's sprites through the
+/// main camera with their full 3-D transform projected orthographically, then the UI canvas on top.
+/// Steady-state frames allocate nothing.
+/// </summary>
+public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
+{
+    private static readonly Comparison<SpriteRenderer> DrawOrder = (a, b) =>
+    {
+        var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
+        return byOrder != 0 ? byOrder : a.CreationOrder.CompareTo(b.CreationOrder);
+    };
+
+    private readonly SdlWindow _window;
+    private readonly GeometryBatch _batch;
+    private readonly SpriteTextures _sprites;
+    private readonly TextDrawer? _text;
+    private readonly DebugText _debugText;
+    private readonly List<SpriteRenderer> _visible = new();
+    private ScreenToWindow _toWindow;
+
+    public SdlFrameRenderer(SdlWindow window, FontCache? fonts, ILog log)
+    {
+        _window = window;
+        _batch = new GeometryBatch(window);
+        _sprites = new SpriteTextures(window);
+        _text = fonts == null ? null : new TextDrawer(window, fonts);
+        _debugText = new DebugText(window);
+        if (fonts == null) log.Warning("No TrueType font found; text is drawn with the built-in debug font.");
+    }
+
+    /// <summary>Where the game's screen sits in the current target, in target pixels.</summary>
+    public GameViewport Viewport { get; set; }
+
+    /// <summary>Size of the current target (the window, or an off-screen target) in pixels.</summary>
+    public PixelSize TargetSize { get; set; }
+
+    public TextDrawer? Text => _text;
+
+    public int LastDrawCalls { get; private set; }
+
+    public void Render(World world)
+    {
+        _batch.ResetStats();
+        var camera = world.MainCamera;
+        var background = camera?.BackgroundColor ?? Color.Black;
+        _window.Clear(ToVector(background));
+        _toWindow = new ScreenToWindow(Viewport.X, Viewport.Y, Viewport.Height);
+
+        if (camera != null) DrawWorld(world, camera);
+        world.Ui.Visit(this);
+        _batch.Flush();
+        LastDrawCalls = _batch.DrawCalls;
+    }
+
+    private void DrawWorld(World world, Camera camera)
+    {
+        world.CollectLive(_visible);
+        _visible.Sort(DrawOrder);
+        var project = camera.WorldToScreenMatrix();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var sprite in _visible)
+        {
+            if (sprite.Sprite is not { } picture || sprite.Color.A <= 0f) continue;
+            sprite.GetWorldCorners(corners);
+            // Corners come bottom-left, bottom-right, top-right, top-left; the batch wants top-left first.
+            var bl = Project(corners[0], project);
+            var br = Project(corners[1], project);
+            var tr = Project(corners[2], project);
+            var tl = Project(corners[3], project);
+            var size = MathF.Max(MathF.Max(Vector2.Distance(bl, br), Vector2.Distance(tl, tr)),
+                MathF.Max(Vector2.Distance(bl, tl), Vector2.Distance(br, tr)));
+            if (size < 0.01f && Vector2.Distance(bl, tr) < 0.01f) continue;
+            var texture = _sprites.Get(picture, MathF.Max(Vector2.Distance(bl, br), Vector2.Distance(bl, tl)));
+            _batch.AddQuad(texture, tl, tr, br, bl, UvRect.Full, ToVector(sprite.Color));
+        }
+    }
+
+    private Vector2 Project(Vector3 world, in Matrix4x4 project)
+    {
+        var screen = Vector3.Transform(world, project);
+        return _toWindow.Map(new Vector2(screen.X, screen.Y));
+    }
+
+    public void VisitImage(Image image, in UiDrawItem item)
+    {
+        var tl = _toWindow.Map(item.TopLeft);
+        var tr = _toWindow.Map(item.TopRight);
+        var br = _toWindow.Map(item.BottomRight);
+        var bl = _toWindow.Map(item.BottomLeft);
+        var uv = new UvRect(item.UvMin.X, item.UvMin.Y, item.UvMax.X, item.UvMax.Y);
+        var color = ToVector(item.Color);
+        if (image.Sprite is { } sprite)
+        {
+            // A fill cut shrinks the quad, not the picture's resolution: size the texture by the whole element.
+            var full = MathF.Max(item.Width / MathF.Max(uv.U1 - uv.U0, 0.01f), item.Height / MathF.Max(uv.V1 - uv.V0, 0.01f));
+            _batch.AddQuad(_sprites.Get(sprite, full), tl, tr, br, bl, uv, color);
+        }
+        else
+        {
+            _batch.AddSolidQuad(tl, tr, br, bl, color);
+        }
+    }
+
+    public void VisitLabel(Label label, in UiDrawItem item)
+    {
+        if (_text != null)
+        {
+            _text.Draw(_batch, label, item, _toWindow);
+            return;
+        }
+        _batch.Flush();
+        _debugText.Draw(label, item, _toWindow);
+    }
+
+    private static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        _sprites.Dispose();
+        _batch.Dispose();
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Gridmind.Desktop.Sdl;
+using Gridmind.Desktop.Text;
+using Gridmind.Engine.UI;
+
+namespace Gridmind.Desktop.Rendering;
+
+/// <summary>
+/// Lays out a label inside its rectangle (line breaks, word wrap, the nine alignments) and adds its glyphs to the
+/// batch, through the label's own transform so scaled or turned labels draw right. Nothing allocates per frame.
+/// </summary>
+public sealed class TextDrawer
+{
+    private const int MaxLines = 32;
+
+    private readonly SdlWindow _window;
+    private readonly FontCache _fonts;
+    private GlyphQuad[] _quads = new GlyphQuad[256];
+    private readonly int[] _lineStart = new int[MaxLines];
+    private readonly int[] _lineLength = new int[MaxLines];
+
+    public TextDrawer(SdlWindow window, FontCache fonts)
+    {
+        _window = window;
+        _fonts = fonts;
+    }
+
+    public void Draw(GeometryBatch batch, Label label, in UiDrawItem item, in ScreenToWindow toWindow)
+    {
+        var text = label.Text.AsSpan();
+        if (text.IsEmpty || label.FontSize <= 0f) return;
+        var atlas = _fonts.Get(label.FontSize * item.PixelsPerUnit);
+        var texture = TextureFor(atlas);
+        var unitsPerPixel = label.FontSize / atlas.PixelSize; // atlas pixels to the label's reference units
+        var rect = item.LocalRect;
+
+        var lines = BreakLines(atlas, text, rect.Width / unitsPerPixel);
+        var lineHeight = atlas.LineHeight * unitsPerPixel;
+        var blockHeight = lines * lineHeight;
+        var vertical = label.Alignment.Vertical(); // 1 top, 0.5 middle, 0 bottom
+        // Top of the text block: aligned to the top, centred, or resting on the bottom.
+        var top = vertical switch
+        {
+            >= 1f => rect.YMax,
+            <= 0f => rect.Y + blockHeight,
+            _ => rect.Center.Y + blockHeight * 0.5f,
+        };
+        var horizontal = label.Alignment.Horizontal(); // 0 left, 0.5 centre, 1 right
+        var m = item.LocalToScreen;
+        var upright = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0f && m.M22 > 0f;
+        var color = new Vector4(item.Color.R, item.Color.G, item.Color.B, item.Color.A);
+
+        for (var line = 0; line < lines; line++)
+        {
+            var span = text.Slice(_lineStart[line], _lineLength[line]);
+            if (_quads.Length < span.Length) _quads = new GlyphQuad[span.Length * 2];
+            var count = atlas.Layout(span, _quads, out var advance);
+            var width = advance * unitsPerPixel;
+            var originX = rect.X + (rect.Width - width) * horizontal;
+            var baseline = top - atlas.Ascent * unitsPerPixel - line * lineHeight - (atlas.LineGap * unitsPerPixel) * 0.5f;
+
+            // Whole-pixel origins keep upright text sharp.
+            var snap = Vector2.Zero;
+            if (upright)
+            {
+                var origin = Vector2.Transform(new Vector2(originX, baseline), m);
+                snap = new Vector2(MathF.Round(origin.X) - origin.X, MathF.Round(origin.Y) - origin.Y);
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                ref readonly var q = ref _quads[i];
+                var x0 = originX + q.X0 * unitsPerPixel;
+                var x1 = originX + q.X1 * unitsPerPixel;
+                var y0 = baseline - q.Y0 * unitsPerPixel; // glyph tops are above the baseline (y up here)
+                var y1 = baseline - q.Y1 * unitsPerPixel;
+                var tl = toWindow.Map(Vector2.Transform(new Vector2(x0, y0), m) + snap);
+                var tr = toWindow.Map(Vector2.Transform(new Vector2(x1, y0), m) + snap);
+                var br = toWindow.Map(Vector2.Transform(new Vector2(x1, y1), m) + snap);
+                var bl = toWindow.Map(Vector2.Transform(new Vector2(x0, y1), m) + snap);
+                batch.AddQuad(texture, tl, tr, br, bl, new UvRect(q.U0, q.V0, q.U1, q.V1), color);
+            }
+        }
+    }
+
+    /// <summary>Width of a single line in reference units at a font size.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
+    {
+        var atlas = _fonts.Get(MeasureSize);
+        var scale = fontSize / atlas.PixelSize;
+        var widest = 0f;
+        var lines = 1;
+        while (true)
+        {
+            var nl = text.IndexOf('\n');
+            var line = nl < 0 ? text : text[..nl];
+            widest = MathF.Max(widest, atlas.Measure(line));
+            if (nl < 0) break;
+            lines++;
+            text = text[(nl + 1)..];
+        }
+        return new Vector2(widest * scale, lines * atlas.LineHeight * scale);
+    }
+
+    private const int MeasureSize = 64;
+
+    private TextureHandle TextureFor(GlyphAtlas atlas)
+    {
+        if (atlas.Tag is TextureHandle { IsDisposed: false } existing) return existing;
+        var texture = TextureHandle.CreateStatic(_window, atlas.Pixels, atlas.Width, atlas.Height);
+        atlas.Tag = texture;
+        return texture;
+    }
+
+    /// <summary>Splits at line breaks, then wraps at spaces where a line is wider than the box.</summary>
+    private int BreakLines(GlyphAtlas atlas, ReadOnlySpan<char> text, float maxWidth)
+    {
+        var lines = 0;
+        var start = 0;
+        while (start <= text.Length && lines < MaxLines)
+        {
+            var rest = text[start..];
+            var nl = rest.IndexOf('\n');
+            var paragraph = nl < 0 ? rest : rest[..nl];
+            var offset = start;
+            while (lines < MaxLines)
+            {
+                var take = Fit(atlas, paragraph, maxWidth);
+                _lineStart[lines] = offset;
+                _lineLength[lines] = TrimEnd(paragraph[..take]);
+                lines++;
+                if (take >= paragraph.Length) break;
+                // Skip the spaces at the break.
+                while (take < paragraph.Length && paragraph[take] == ' ') take++;
+                paragraph = paragraph[take..];
+                offset += take;
+            }
+            if (nl < 0) break;
+            start += nl + 1;
+        }
+        return lines;
+    }
+
+    private static int TrimEnd(ReadOnlySpan<char> line)
+    {
+        var n = line.Length;
+        while (n > 0 && line[n - 1] == ' ') n--;
+        return n;
+    }
+
+    /// <summary>How many characters of the paragraph go on the next line: up to the last space that fits, or all.</summary>
+    private static int Fit(GlyphAtlas atlas, ReadOnlySpan<char> paragraph, float maxWidth)
+    {
+        if (maxWidth <= 0f || atlas.Measure(paragraph) <= maxWidth) return paragraph.Length;
+        var lastBreak = -1;
+        for (var i = 1; i <= paragraph.Length; i++)
+        {
+            if (i < paragraph.Length && paragraph[i] != ' ') continue;
+            if (atlas.Measure(paragraph[..i]) > maxWidth) break;
+            lastBreak = i;
+        }
+        // A single word wider than the box stays whole rather than breaking mid-word.
+        if (lastBreak > 0) return lastBreak;
+        var space = paragraph.IndexOf(' ');
+        return space > 0 ? space : paragraph.Length;
+    }
+}
+
+/// <summary>Maps the game's screen (pixels, origin bottom-left) into the window or a render target (origin top-left).</summary>
+public readonly record struct ScreenToWindow(float OffsetX, float OffsetY, float ScreenHeight)
+{
+    public Vector2 Map(Vector2 screen) => new(OffsetX + screen.X, OffsetY + ScreenHeight - screen.Y);
+}
