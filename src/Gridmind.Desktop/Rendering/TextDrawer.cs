@@ -29,7 +29,7 @@ public sealed class TextDrawer
     {
         var text = label.Text.AsSpan();
         if (text.IsEmpty || label.FontSize <= 0f) return;
-        var atlas = _fonts.Get(label.FontSize * item.PixelsPerUnit);
+        var atlas = _fonts.Get(AtlasSize(label.FontSize * item.PixelsPerUnit));
         var texture = TextureFor(atlas);
         var unitsPerPixel = label.FontSize / atlas.PixelSize; // atlas pixels to the label's reference units
         var rect = item.LocalRect;
@@ -103,6 +103,17 @@ public sealed class TextDrawer
     }
 
     private const int MeasureSize = 64;
+
+    /// <summary>
+    /// Atlases come in steps about 12% apart, the next one up from the size asked for, so a label that grows and
+    /// shrinks in a tween reuses a few atlases instead of building one for every pixel size it passes.
+    /// </summary>
+    public static int AtlasSize(float pixels)
+    {
+        var size = 8f;
+        while (size < pixels && size < FontCache.MaxPixelSize) size = MathF.Ceiling(size * 1.12f);
+        return (int)MathF.Min(size, FontCache.MaxPixelSize);
+    }
 
     private TextureHandle TextureFor(GlyphAtlas atlas)
     {
