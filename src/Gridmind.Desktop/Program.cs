@@ -1,4 +1,6 @@
+using Gridmind.Content;
 using Gridmind.Desktop.Cli;
+using Gridmind.Desktop.Hosting;
 
 var outcome = CommandLine.Parse(args, Console.Out);
 if (outcome.Options == null)
@@ -6,5 +8,4 @@ if (outcome.Options == null)
     if (outcome.Message != null) Console.Error.WriteLine($"gridmind: {outcome.Message}");
     return outcome.ExitCode;
 }
-Console.WriteLine(outcome.Options);
-return 0;
+return DesktopApp.Run(outcome.Options, new DemoScene());

@@ -48,19 +48,20 @@ public sealed class DemoScene : ISceneBuilder
 
         var title = Text(world, canvasRect, "Title", "GRIDMIND", 110f, new Vector2(0f, -260f));
         title.Color = Color.White;
-        var caption = Text(world, canvasRect, "Caption", "TAP A SQUARE", 56f, new Vector2(0f, -400f));
+        var caption = Text(world, canvasRect, "Caption", "TAP A SQUARE", 64f, new Vector2(0f, 260f), fromBottom: true);
         caption.Color = SquareBack;
         board.Caption = caption;
     }
 
-    private static Label Text(World world, RectTransform parent, string name, string text, float size, Vector2 fromTop)
+    private static Label Text(World world, RectTransform parent, string name, string text, float size, Vector2 offset, bool fromBottom = false)
     {
         var go = world.CreateUiObject(name, parent);
         var rect = go.RectTransform!;
-        rect.AnchorMin = new Vector2(0.5f, 1f);
-        rect.AnchorMax = new Vector2(0.5f, 1f);
+        var anchor = new Vector2(0.5f, fromBottom ? 0f : 1f);
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
         rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = fromTop;
+        rect.AnchoredPosition = offset;
         rect.SizeDelta = new Vector2(1000f, size * 1.4f);
         var label = go.AddComponent<Label>();
         label.Text = text;

@@ -1,0 +1,193 @@
+using Gridmind.Desktop.Capture;
+using Gridmind.Desktop.Cli;
+using Gridmind.Desktop.Rendering;
+using Gridmind.Desktop.Sdl;
+using Gridmind.Desktop.Text;
+using Gridmind.Engine;
+using Gridmind.Engine.Diagnostics;
+using Gridmind.Engine.Platform;
+using Gridmind.Engine.Storage;
+using Gridmind.Engine.UI;
+
+namespace Gridmind.Desktop.Hosting;
+
+/// <summary>
+/// The game in a window: opens SDL, wires the engine's ports to the desktop, and runs the frame loop on the real
+/// clock. Every frame is one <see cref="World.Tick"/>, the same tick the tests step.
+/// </summary>
+public sealed class DesktopApp : IDisposable
+{
+    public const int DefaultFrameRate = 60;
+
+    private readonly LaunchOptions _options;
+    private readonly ILog _log;
+    private readonly SdlWindow _window;
+    private readonly FontFace? _font;
+    private readonly SdlFrameRenderer _renderer;
+    private readonly JsonFilePreferenceStore _prefs;
+    private readonly PointerRouter _pointers = new();
+    private readonly List<HostEvent> _events = new(64);
+    private GameViewport _viewport;
+
+    private DesktopApp(LaunchOptions options, ILog log, SdlWindow window, FontFace? font, ISceneBuilder scene)
+    {
+        _options = options;
+        _log = log;
+        _window = window;
+        _font = font;
+        var fonts = font == null ? null : new FontCache(font);
+        _renderer = new SdlFrameRenderer(window, fonts, log);
+        if (_renderer.Text != null) UiSystem.TextMeasurer = new FontTextMeasurer(_renderer.Text);
+
+        var folders = new DataFolders(log, options.DataDir);
+        _prefs = new JsonFilePreferenceStore(folders.PersistentDataPath, log);
+        var platform = new PlatformServices
+        {
+            Folders = folders,
+            Preferences = _prefs,
+        };
+
+        _viewport = GameViewport.For(window.PixelSize.Width, window.PixelSize.Height);
+        World = new World(new WorldOptions
+        {
+            Log = log,
+            Seed = options.Seed ?? Random.Shared.Next(),
+            ScreenWidth = _viewport.Width,
+            ScreenHeight = _viewport.Height,
+            Renderer = _renderer,
+            Platform = platform,
+        });
+        ApplyViewport();
+        World.LoadScene(scene);
+    }
+
+    public World World { get; }
+
+    /// <summary>Opens the window and builds the scene; a failure to open is reported as one line and exit code 1.</summary>
+    public static int Run(LaunchOptions options, ISceneBuilder scene, ILog? log = null)
+    {
+        log ??= new ConsoleLog(LogLevel.Info);
+        SdlWindow window;
+        try
+        {
+            window = SdlWindow.Open(new SdlWindowOptions
+            {
+                Title = "Gridmind",
+                Width = options.Width,
+                Height = options.Height,
+                VSync = true,
+            }, m => log.Warning(m));
+        }
+        catch (SdlException ex)
+        {
+            Console.Error.WriteLine($"gridmind: {ex.Message}");
+            return 1;
+        }
+
+        using var app = new DesktopApp(options, log, window, LoadFont(log), scene);
+        return app.Loop();
+    }
+
+    private static FontFace? LoadFont(ILog log)
+    {
+        var path = FontLocator.FindBoldSans(log: m => log.Info(m));
+        if (path == null) return null;
+        if (FontFace.TryLoad(path, out var face, out var error)) return face;
+        log.Warning($"Font {path} could not be read: {error}");
+        return null;
+    }
+
+    private int Loop()
+    {
+        var timer = new FrameTimer(_options.FixedStep);
+        long frames = 0;
+        var exitCode = 0;
+        _log.Info($"Window ready: {_window.PixelSize.Width}x{_window.PixelSize.Height}, renderer {_window.RendererName}");
+        while (true)
+        {
+            if (!PumpEvents()) break;
+            World.Tick(timer.NextDelta());
+            World.TakeExceptions(); // already logged by the world; play goes on
+            frames++;
+            var last = _options.Frames is { } limit && frames >= limit;
+            if (last && _options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = 1;
+            _window.Present();
+            if (last) break;
+            Pace(timer);
+        }
+        World.Quit();
+        _prefs.Save();
+        return exitCode;
+    }
+
+    /// <summary>Hands window events to the engine; false once the window is closed.</summary>
+    private bool PumpEvents()
+    {
+        _window.PollEvents(_events);
+        var open = true;
+        foreach (var e in _events)
+        {
+            switch (e.Kind)
+            {
+                case HostEventKind.Quit:
+                    open = false;
+                    break;
+                case HostEventKind.Resized:
+                    _viewport = GameViewport.For(_window.PixelSize.Width, _window.PixelSize.Height);
+                    ApplyViewport();
+                    break;
+                case HostEventKind.FocusGained:
+                    World.SetFocus(true);
+                    break;
+                case HostEventKind.FocusLost:
+                    World.SetFocus(false);
+                    break;
+                default:
+                    _pointers.Route(e, World.Input);
+                    break;
+            }
+        }
+        return open;
+    }
+
+    private void ApplyViewport()
+    {
+        World.Screen.Resize(_viewport.Width, _viewport.Height);
+        _renderer.Viewport = _viewport;
+        _renderer.TargetSize = _window.PixelSize;
+        _pointers.Viewport = _viewport;
+    }
+
+    /// <summary>Vsync usually holds the rate; when it does not (some virtual displays), sleep off the rest of the frame.</summary>
+    private void Pace(FrameTimer timer)
+    {
+        var target = World.Clock.TargetFrameRate > 0 ? World.Clock.TargetFrameRate : DefaultFrameRate;
+        var wait = timer.RemainingFrameTime(target);
+        if (wait > TimeSpan.FromMilliseconds(1)) Thread.Sleep(wait);
+    }
+
+    /// <summary>The whole window as it was drawn, before it is shown.</summary>
+    private bool WriteScreenshot(string path)
+    {
+        if (!_window.TryReadPixels(PixelLayout.Rgb8, out var image, out var error))
+        {
+            Console.Error.WriteLine($"gridmind: screenshot failed: {error}");
+            return false;
+        }
+        var result = PngFile.WriteRgb(path, image.Pixels, image.Width, image.Height);
+        if (!result.Success)
+        {
+            Console.Error.WriteLine($"gridmind: screenshot failed: {result.Error}");
+            return false;
+        }
+        _log.Info($"Screenshot written to {path}");
+        return true;
+    }
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        _window.Dispose();
+        _font?.Dispose();
+    }
+}
