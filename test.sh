@@ -13,4 +13,12 @@ if [ ${#need[@]} -gt 0 ]; then
   DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq "${need[@]}" >/dev/null
 fi
 dotnet build Gridmind.sln -c Release -nologo -v q
-xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test Gridmind.sln -c Release --no-build -nologo -v q
+log="$(mktemp)"
+trap 'rm -f "$log"' EXIT
+status=0
+SDL_AUDIO_DRIVER="${SDL_AUDIO_DRIVER:-dummy}" xvfb-run -a -s "-screen 0 1920x1200x24" \
+  dotnet test Gridmind.sln -c Release --no-build -nologo -v q 2>&1 | tee "$log" || status=$?
+# One closing line over all test projects.
+awk '/^(Passed|Failed)!/ { for (i = 1; i <= NF; i++) { if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1) } }
+     END { printf "tests: %d passed, %d failed\n", p, f }' "$log"
+exit "$status"
