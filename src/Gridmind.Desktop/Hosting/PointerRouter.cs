@@ -17,34 +17,34 @@ public sealed class PointerRouter
 
     public GameViewport Viewport { get; set; }
 
-    public void Route(in HostEvent e, InputState input)
+    public void Route(in HostEvent e, IPointerInput input)
     {
         switch (e.Kind)
         {
             case HostEventKind.MouseDown:
                 _buttonsDown |= 1 << (int)e.Button;
-                input.Press(ButtonId(e.Button), Viewport.ToScreen(e.X, e.Y));
+                input.Enqueue(new PointerEvent(PointerEventKind.Down, ButtonId(e.Button), Viewport.ToScreen(e.X, e.Y)));
                 break;
             case HostEventKind.MouseUp:
                 _buttonsDown &= ~(1 << (int)e.Button);
-                input.Release(ButtonId(e.Button), Viewport.ToScreen(e.X, e.Y));
+                input.Enqueue(new PointerEvent(PointerEventKind.Up, ButtonId(e.Button), Viewport.ToScreen(e.X, e.Y)));
                 break;
             case HostEventKind.MouseMove:
                 if (_buttonsDown == 0) break;
                 for (var b = PointerButton.Left; b <= PointerButton.X2; b++)
-                    if ((_buttonsDown & (1 << (int)b)) != 0) input.MoveTo(ButtonId(b), Viewport.ToScreen(e.X, e.Y));
+                    if ((_buttonsDown & (1 << (int)b)) != 0) input.Enqueue(new PointerEvent(PointerEventKind.Move, ButtonId(b), Viewport.ToScreen(e.X, e.Y)));
                 break;
             case HostEventKind.FingerDown:
                 var id = _nextFinger++;
                 if (_nextFinger > int.MaxValue - 1) _nextFinger = FirstFingerId;
                 _fingers[e.FingerId] = id;
-                input.Press(id, Viewport.ToScreen(e.X, e.Y));
+                input.Enqueue(new PointerEvent(PointerEventKind.Down, id, Viewport.ToScreen(e.X, e.Y)));
                 break;
             case HostEventKind.FingerMove:
-                if (_fingers.TryGetValue(e.FingerId, out var moving)) input.MoveTo(moving, Viewport.ToScreen(e.X, e.Y));
+                if (_fingers.TryGetValue(e.FingerId, out var moving)) input.Enqueue(new PointerEvent(PointerEventKind.Move, moving, Viewport.ToScreen(e.X, e.Y)));
                 break;
             case HostEventKind.FingerUp:
-                if (_fingers.Remove(e.FingerId, out var lifted)) input.Release(lifted, Viewport.ToScreen(e.X, e.Y));
+                if (_fingers.Remove(e.FingerId, out var lifted)) input.Enqueue(new PointerEvent(PointerEventKind.Up, lifted, Viewport.ToScreen(e.X, e.Y)));
                 break;
         }
     }

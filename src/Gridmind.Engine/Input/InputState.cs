@@ -8,7 +8,7 @@ namespace Gridmind.Engine.Input;
 /// is kept and ends the touch in the following tick, so no tap is ever lost.
 /// Events may be queued from any thread.
 /// </summary>
-public sealed class InputState
+public sealed class InputState : IPointerInput
 {
     private readonly object _gate = new();
     private List<PointerEvent> _queued = new();

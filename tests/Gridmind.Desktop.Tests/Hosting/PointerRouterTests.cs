@@ -1,0 +1,59 @@
+using System.Numerics;
+using Gridmind.Desktop.Hosting;
+using Gridmind.Desktop.Sdl;
+using Gridmind.Engine.Input;
+
+namespace Gridmind.Desktop.Tests.Hosting;
+
+public class PointerRouterTests
+{
+    private sealed class Recorder : IPointerInput
+    {
+        public readonly List<PointerEvent> Events = new();
+        public void Enqueue(in PointerEvent e) => Events.Add(e);
+    }
+
+    private readonly Recorder _input = new();
+    private readonly PointerRouter _router = new() { Viewport = GameViewport.For(1600, 900) };
+
+    private void Send(HostEventKind kind, float x, float y, PointerButton button = PointerButton.Left, ulong finger = 0) =>
+        _router.Route(new HostEvent { Kind = kind, X = x, Y = y, Button = button, FingerId = finger }, _input);
+
+    [Fact]
+    public void Mouse_buttons_become_touches_in_game_screen_space()
+    {
+        Send(HostEventKind.MouseDown, 462, 900);
+        Send(HostEventKind.MouseMove, 500, 800);
+        Send(HostEventKind.MouseUp, 500, 800);
+        Send(HostEventKind.MouseDown, 600, 450, PointerButton.Right);
+        Send(HostEventKind.MouseMove, 610, 450, PointerButton.None);
+        Assert.Equal(new[]
+        {
+            new PointerEvent(PointerEventKind.Down, 0, new Vector2(0, 0)),
+            new PointerEvent(PointerEventKind.Move, 0, new Vector2(38, 100)),
+            new PointerEvent(PointerEventKind.Up, 0, new Vector2(38, 100)),
+            new PointerEvent(PointerEventKind.Down, 1, new Vector2(138, 450)),
+            new PointerEvent(PointerEventKind.Move, 1, new Vector2(148, 450)),
+        }, _input.Events);
+    }
+
+    [Fact]
+    public void Moves_without_a_button_held_are_not_touches()
+    {
+        Send(HostEventKind.MouseMove, 600, 450, PointerButton.None);
+        Assert.Empty(_input.Events);
+    }
+
+    [Fact]
+    public void Fingers_get_their_own_ids_and_a_lift_of_an_unknown_finger_is_ignored()
+    {
+        Send(HostEventKind.FingerDown, 600, 450, finger: 77);
+        Send(HostEventKind.FingerDown, 700, 450, finger: 78);
+        Send(HostEventKind.FingerUp, 600, 450, finger: 77);
+        Send(HostEventKind.FingerUp, 600, 450, finger: 99);
+        Assert.Equal(3, _input.Events.Count);
+        Assert.Equal(PointerRouter.FirstFingerId, _input.Events[0].FingerId);
+        Assert.Equal(PointerRouter.FirstFingerId + 1, _input.Events[1].FingerId);
+        Assert.Equal((PointerEventKind.Up, PointerRouter.FirstFingerId), (_input.Events[2].Kind, _input.Events[2].FingerId));
+    }
+}
