@@ -20,6 +20,7 @@ public sealed class World
 {
     private long _order;
     private ISceneBuilder? _pendingScene;
+    private ISceneBuilder? _currentScene;
     private readonly List<Exception> _exceptions = new();
 
     public World(WorldOptions? options = null)
@@ -190,12 +191,20 @@ public sealed class World
         ReplaceScene(builder);
     }
 
+    /// <summary>Builds the current scene again (inside a tick: at the end of it).</summary>
+    public void ReloadScene()
+    {
+        if (_currentScene == null) throw new InvalidOperationException("No scene has been loaded yet.");
+        LoadScene(_currentScene);
+    }
+
     private void ReplaceScene(ISceneBuilder builder)
     {
         foreach (var root in Roots.ToArray())
             if (!root.SurvivesSceneLoad) Lifecycle.Destroy(root);
         Lifecycle.CommitDestroys();
         SceneName = builder.Name;
+        _currentScene = builder;
         using (Build()) builder.Build(this);
     }
 

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Gridmind.Engine;
+using Gridmind.Engine.Physics;
+using Gridmind.Engine.Rendering;
+using Gridmind.Frame;
+using Gridmind.Play;
+
+namespace Gridmind.Content;
+
+/// <summary>The game's scene, built by code: camera, board builder, game and its manager, dispatcher, templates.</summary>
+public sealed class MainScene : ISceneBuilder
+{
+    public const string SquareTemplatePath = "Prefabs/Square";
+    public const string InputTemplatePath = "Prefabs/PlayerController";
+
+    /// <summary>Starts a run as soon as the scene is up (and again after a loss), until the play screen does it.</summary>
+    public bool AutoStart { get; init; } = true;
+
+    public string Name => "Main";
+
+    public void Build(World world)
+    {
+        var square = RegisterSquareTemplate(world);
+        var input = world.Templates.Register(InputTemplatePath, root => root.AddComponent<PlayerController>());
+
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = Theme.Fallback.background;
+        cameraObject.AddComponent<CameraController>();
+
+        world.CreateObject("MainThreadDispatcher").AddComponent<MainThreadDispatcher>();
+
+        var loader = world.CreateObject("GameLoader").AddComponent<GameLoader>();
+        loader.SquarePrefab = square;
+
+        var game = world.CreateObject("Game").AddComponent<Game>();
+        game.gameLoader = loader;
+        game.controllPrefab = input;
+
+        // Created last so that everything it initialises already exists.
+        var manager = world.CreateObject("GameManager").AddComponent<GameManager>();
+        manager.managers.Add(game);
+
+        if (AutoStart) world.CreateObject("AutoStart").AddComponent<AutoStart>();
+    }
+
+    /// <summary>A rounded square one unit wide on a child the commands turn and scale, with a 1 × 1 collider on the root.</summary>
+    public static Template RegisterSquareTemplate(World world) =>
+        world.Templates.Register(SquareTemplatePath, root =>
+        {
+            var collider = root.AddComponent<BoxCollider2D>();
+            collider.Size = Vector2.One;
+            var background = world.CreateObject("bg", root.Transform);
+            var sprite = background.AddComponent<SpriteRenderer>();
+            sprite.Sprite = SquareSprite;
+            var view = root.AddComponent<SquareView>();
+            view.pressColor = Color.White;
+            view.collider = collider;
+            view.bg = sprite;
+        });
+
+    public static readonly Sprite SquareSprite = Sprite.FromShape("square", ShapeKind.RoundedSquare, Vector2.One, 0.16f);
+}

@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Numerics;
+using Gridmind.Board;
+using Gridmind.Engine;
+using Gridmind.Engine.Tweening;
+using Gridmind.Play;
+using Gridmind.Services;
+
+namespace Gridmind.Frame;
+
+/// <summary>
+/// Runs a run: the current stage and level from the catalogue, one sub-game per level on a fresh board,
+/// what comes after a won level, the reset after a lost run, the IQ and the best IQ, and the colour theme.
+/// </summary>
+public class Game : Manager
+{
+    private static Game? instance;
+
+    /// <summary>The board builder handed to every sub-game; scene data.</summary>
+    public GameLoader? gameLoader;
+
+    /// <summary>The touch-input template; its clone carries a <see cref="PlayerController"/>. Scene data.</summary>
+    public Template? controllPrefab;
+
+    /// <summary>Ads, analytics and result screens, reached through one seam.</summary>
+    public IGameServices services = UnconnectedServices.Instance;
+
+    public Theme theme = new();
+    public int CurrentStage;
+    public float iq;
+    public bool NewIq;
+
+    private SubGame? subGame;
+    private int currentLevel;
+    private LevelData? levelData;
+    private StageData? stageData;
+    private GameData? gameData;
+
+    public static Game? Instance
+    {
+        get
+        {
+            if (GameManager.IsLive(instance)) return instance;
+            instance = GameManager.Instance?.GetManager<Game>();
+            return instance;
+        }
+    }
+
+    public SubGame? SubGame => GameManager.IsLive(subGame) ? subGame : null;
+    public int CurentLevel => currentLevel;
+    public int LevelMax => stageData?.LevelCount ?? 0;
+    public LevelData? LevelData => levelData;
+    public StageData? StageData => stageData;
+    public GameData? GameData => gameData;
+
+    public override void Init()
+    {
+        base.Init();
+        services.InitializeAds();
+        World.Clock.TargetFrameRate = 60;
+        theme = GameResource.Instance.RandomTheme;
+    }
+
+    public override void StartGame()
+    {
+        gameData = GetGameData();
+        gameData.Initiallize();
+        PlayGame();
+    }
+
+    public GameData GetGameData()
+    {
+        var catalogue = GameResource.Instance;
+        return new GameData(new IArray(0, 0), catalogue.hp, catalogue.failCount, catalogue.timeActive, catalogue.timeLife);
+    }
+
+    public void PlayGame()
+    {
+        GameManager.SetState(GameState.Playing);
+        LoadStage(CurrentStage);
+    }
+
+    /// <summary>Loads the current level of a stage; every load raises the IQ.</summary>
+    public void LoadStage(int stage)
+    {
+        iq += stage <= 20 ? 2.0f : 0.5f;
+        if (Settings.BestIQ < iq)
+        {
+            Settings.BestIQ = iq;
+            NewIq = true;
+        }
+        stageData = GameResource.Instance[stage];
+        LoadLevel(stageData[currentLevel]);
+    }
+
+    private void LoadLevel(LevelData level)
+    {
+        levelData = level;
+        GameManager.SetState(GameState.Playing);
+        Reset();
+
+        var subGameObject = World.CreateObject("SubGame");
+        subGame = subGameObject.AddComponent<SubGame>();
+
+        var board = new IArray((int)stageData!.size.X, (int)stageData.size.Y);
+        gameData ??= GetGameData();
+        gameData.board = board;
+        gameData.squareActiveCount = level.squareActiveCount;
+        gameData.ReloadBoard();
+
+        subGame.Set(this, gameData);
+
+        if (controllPrefab != null)
+        {
+            var input = World.Instantiate(controllPrefab, subGameObject.Transform);
+            input.GetComponent<PlayerController>()?.Init(subGame);
+        }
+        subGameObject.Transform.LocalPosition = Vector3.Zero;
+    }
+
+    /// <summary>Destroys the previous sub-game with its views, input and routines.</summary>
+    public void Reset()
+    {
+        if (GameManager.IsLive(subGame)) World.Destroy(subGame!.GameObject);
+    }
+
+    public void OnWin(SubGame finished)
+    {
+        currentLevel += 1;
+        if (currentLevel < LevelMax)
+        {
+            LoadStage(CurrentStage);
+            return;
+        }
+        GameManager.Instance?.Win();
+        // The won board slides off to the right.
+        if (finished.IsAlive) finished.Transform.TweenLocalMoveX(20f, 0.5f);
+    }
+
+    public void OnLose(SubGame lost) => GameManager.Instance?.Lose();
+
+    public override void Win()
+    {
+        base.Win();
+        services.LogEvent("Win", "Stage_" + CurrentStage.ToString(CultureInfo.InvariantCulture),
+            currentLevel.ToString(CultureInfo.InvariantCulture));
+        CurrentStage += 1;
+        if (CurrentStage >= GameResource.Instance.StageCount && currentLevel >= LevelMax)
+        {
+            GameManager.SetState(GameState.Win);
+            services.ShowWinScreen();
+        }
+        currentLevel = 0;
+        theme = GameResource.Instance.RandomTheme;
+    }
+
+    public override void Lose()
+    {
+        base.Lose();
+        services.LogEvent("Lose", "Stage_" + CurrentStage.ToString(CultureInfo.InvariantCulture),
+            currentLevel.ToString(CultureInfo.InvariantCulture));
+        CurrentStage = 0;
+        currentLevel = 0;
+    }
+
+    /// <summary>Whether the last stage has been won (the run is over).</summary>
+    public bool IsRunFinished => CurrentStage >= GameResource.Instance.StageCount;
+
+    internal static void ResetForTests() => instance = null;
+}

@@ -1,0 +1,49 @@
+using Gridmind.Engine;
+using Gridmind.Engine.Diagnostics;
+using Gridmind.Engine.Storage;
+
+namespace Gridmind.Frame;
+
+/// <summary>
+/// Typed access to the preference store of the running world: booleans as 1/0, objects as JSON of their public fields.
+/// Without a world (plain unit code) a process-local memory store stands in.
+/// </summary>
+public static partial class IPrefs
+{
+    private static readonly MemoryPreferenceStore Detached = new();
+
+    private static IPreferenceStore Store => World.Active?.Prefs ?? Detached;
+
+    public static void Save() => Store.Save();
+
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    public static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
+
+    /// <summary>True only when the stored integer is exactly 1.</summary>
+    public static bool GetBool(string key, bool defaultValue = false) => Store.GetInt(key, defaultValue ? 1 : 0) == 1;
+
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void Set<T>(string key, T data) => Store.SetString(key, PlainJson.Serialize(data));
+
+    /// <summary>None when the key is absent or empty; text that is not valid JSON for T is also none, with a warning.</summary>
+    public static T? Get<T>(string key) where T : class
+    {
+        if (!Store.HasKey(key)) return null;
+        var text = Store.GetString(key, "");
+        if (text.Length == 0) return null;
+        if (PlainJson.TryDeserialize<T>(text, out var value)) return value;
+        World.Active?.Log.Warning($"Preference {key} does not hold a {typeof(T).Name}; it is read as none.");
+        return null;
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Gridmind.Engine;
+using Gridmind.Engine.Tweening;
+using Gridmind.Frame;
+
+namespace Gridmind.Play;
+
+/// <summary>The opening effect: the view's background grows from nothing after a short random delay.</summary>
+public sealed class FirstEffectCommand : Command
+{
+    public const float Scale = 0.72f;
+    public const float Duration = 0.5f;
+    public const float MaxDelay = 0.3f;
+
+    private readonly SquareView view;
+
+    public FirstEffectCommand(SquareView squareView)
+    {
+        view = squareView;
+        type = Type.FirstEffect;
+    }
+
+    public override SquareView squareView => view;
+
+    public Transform bg => view.bg!.Transform;
+
+    public override void Execute()
+    {
+        SetStatus(Status.processing);
+        bg.LocalScale = Vector3.Zero;
+        var delay = (float)(GameRandom.Source.NextDouble() * MaxDelay);
+        bg.TweenScale(new Vector3(Scale), Duration).SetEase(Ease.OutBack).SetDelay(delay)
+            .OnComplete(() => SetStatus(Status.complete));
+    }
+}

@@ -1,0 +1,224 @@
+using Gridmind.Board;
+using Gridmind.Engine;
+using Gridmind.Engine.Routines;
+using Gridmind.Frame;
+
+namespace Gridmind.Play;
+
+/// <summary>
+/// One play of one level on one board: its state, the countdown, the win and lose rule after every tap, and the
+/// order of the animations around them. It animates nothing itself: every animation is a command of the queue,
+/// and every step waits until the queue, or the part of it that matters, is idle.
+/// </summary>
+public class SubGame : Component
+{
+    public enum State
+    {
+        Playing = 0,
+        Pause = 1,
+        Win = 2,
+        Lose = 3,
+    }
+
+    public Game? game;
+    public GameData? gameData;
+    public float currentTime;
+    public List<SquareView> SquareViews = new();
+    public State state = State.Playing;
+
+    private static CommandProcess Queue => CommandProcess.Instance;
+
+    public GameLoader? GameLoader => game?.gameLoader;
+    public GameData? GameData => gameData;
+    public List<Square> Squares => gameData!.board.Squares;
+
+    public List<Square> SquareActives
+    {
+        get
+        {
+            var list = new List<Square>();
+            foreach (var s in Squares)
+                if (s.IsActive) list.Add(s);
+            return list;
+        }
+    }
+
+    public int currentHP
+    {
+        get => gameData!.currentHp;
+        set => gameData!.CurrentHp = value;
+    }
+
+    public int HPmax => gameData!.hp;
+
+    public float CurrentTime
+    {
+        get => currentTime;
+        set
+        {
+            currentTime = value;
+            EventDispatcher.Instance.Dispatch(EventKey.CURRENT_TIME_CHANGED, value);
+        }
+    }
+
+    public float TimeMax => gameData!.timeLife;
+
+    /// <summary>Open flips of tapped squares never block taps; openings, shows and closes do.</summary>
+    public bool CanPlay
+    {
+        get
+        {
+            if (state != State.Playing) return false;
+            foreach (var c in Queue.Commands)
+                if (c.type != Command.Type.Open && c.status == Command.Status.processing && !c.Orphaned) return false;
+            return true;
+        }
+    }
+
+    public bool IsState(State state) => this.state == state;
+
+    public void Set(Game game, GameData gameData)
+    {
+        this.game = game;
+        this.gameData = gameData;
+        Reset();
+        SquareViews = GameLoader!.CreateBoard(gameData.board, Transform);
+        FirstEffect();
+        StartRoutine(Play());
+    }
+
+    public void SetState(State state)
+    {
+        this.state = state;
+        switch (state)
+        {
+            case State.Win:
+                game?.OnWin(this);
+                break;
+            case State.Lose:
+                currentHP = gameData!.currentHp - 1;
+                if (gameData.currentHp <= 0)
+                {
+                    game?.OnLose(this);
+                    return;
+                }
+                StartRoutine(Reload());
+                EventDispatcher.Instance.Dispatch(EventKey.SPEND_HP, null);
+                break;
+        }
+    }
+
+    public void Reset()
+    {
+        foreach (var view in SquareViews) World.Destroy(view.GameObject);
+        SquareViews = new List<SquareView>();
+        GameLoader?.Reset();
+    }
+
+    public void FirstEffect()
+    {
+        foreach (var view in SquareViews) Queue.ExecuteCommand(new FirstEffectCommand(view));
+    }
+
+    public void ShowSquare()
+    {
+        foreach (var view in GetSquareView(SquareActives)) Queue.ExecuteCommand(new SquareShowCommand(view, gameData!.timeActive));
+    }
+
+    public void OpenSquareRight()
+    {
+        foreach (var view in GetSquareView(SquareActives)) Queue.ExecuteCommand(new OpenSquareCommand(view));
+    }
+
+    public void CloseAll()
+    {
+        foreach (var view in SquareViews)
+            if (view.flip) Queue.ExecuteCommand(new CloseSquareCommand(view));
+    }
+
+    public List<SquareView> GetSquareView(List<Square> squares)
+    {
+        var views = new List<SquareView>();
+        foreach (var square in squares)
+        {
+            foreach (var view in SquareViews)
+            {
+                if (!ReferenceEquals(view.square, square)) continue;
+                views.Add(view);
+                break;
+            }
+        }
+        return views;
+    }
+
+    /// <summary>One tap on a square that was not yet tapped.</summary>
+    public void Change(SquareView squareView)
+    {
+        squareView.square!.Clicked = true;
+        Queue.ExecuteCommand(new OpenSquareCommand(squareView));
+        CheckGameState();
+    }
+
+    public void CheckGameState()
+    {
+        int fails = 0, rights = 0;
+        foreach (var s in Squares)
+        {
+            if (s.Fail) fails++;
+            if (s.Right) rights++;
+        }
+        var actives = SquareActives.Count;
+        if (fails > gameData!.failCount) StartRoutine(IELose());
+        if (rights == actives) StartRoutine(IEWin());
+    }
+
+    private static Wait QueueIdle() => Wait.Until(static () => !Queue.HasCommandPrcessing);
+
+    private IEnumerator<Wait> Play()
+    {
+        yield return QueueIdle();
+        ShowSquare();
+        SetState(State.Playing);
+        CurrentTime = TimeMax;
+        yield return Wait.Until(static () => !Queue.HasCommandTypePrcessing(Command.Type.FirstEffect));
+        yield return Wait.Until(static () => !Queue.HasCommandTypePrcessing(Command.Type.Show));
+        StartRoutine(CountTime());
+    }
+
+    private IEnumerator<Wait> CountTime()
+    {
+        while (currentTime > 0f && state == State.Playing && GameManager.IsState(GameState.Playing))
+        {
+            CurrentTime = currentTime - Time.DeltaTime;
+            yield return Wait.NextTick;
+        }
+        if (!(currentTime > 0f) && state == State.Playing) StartRoutine(IELose());
+    }
+
+    private IEnumerator<Wait> IEWin()
+    {
+        SetState(State.Pause);
+        yield return QueueIdle();
+        CloseAll();
+        yield return QueueIdle();
+        SetState(State.Win);
+    }
+
+    private IEnumerator<Wait> IELose()
+    {
+        SetState(State.Pause);
+        yield return QueueIdle();
+        OpenSquareRight();
+        yield return QueueIdle();
+        CloseAll();
+        yield return QueueIdle();
+        SetState(State.Lose);
+    }
+
+    private IEnumerator<Wait> Reload()
+    {
+        yield return QueueIdle();
+        gameData!.ReloadBoard();
+        StartRoutine(Play());
+    }
+}

@@ -1,0 +1,16 @@
+namespace Gridmind.Services;
+
+/// <summary>
+/// What a run asks of the services around the game (ads, analytics, result screens), in one seam so the play
+/// flow runs before those layers exist and tests can record what was asked.
+/// </summary>
+public interface IGameServices
+{
+    void InitializeAds();
+
+    /// <summary>An analytics event with one named parameter.</summary>
+    void LogEvent(string name, string parameter, string value);
+
+    /// <summary>Opens the final win screen over the current one.</summary>
+    void ShowWinScreen();
+}
