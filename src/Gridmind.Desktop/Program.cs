@@ -1,6 +1,8 @@
 using Gridmind.Content;
 using Gridmind.Desktop.Cli;
 using Gridmind.Desktop.Hosting;
+using Gridmind.Engine.Resources;
+using Gridmind.Frame;
 
 var outcome = CommandLine.Parse(args, Console.Out);
 if (outcome.Options == null)
@@ -8,4 +10,16 @@ if (outcome.Options == null)
     if (outcome.Message != null) Console.Error.WriteLine($"gridmind: {outcome.Message}");
     return outcome.ExitCode;
 }
-return DesktopApp.Run(outcome.Options, new DemoScene());
+
+// A damaged level catalogue is reported now, by file, stage and field, rather than failing mid-run.
+try
+{
+    GameResource.Load(new ResourceStore());
+}
+catch (CatalogueException ex)
+{
+    Console.Error.WriteLine($"gridmind: {ex.Message}");
+    return 1;
+}
+
+return DesktopApp.Run(outcome.Options, new MainScene());

@@ -19,10 +19,11 @@ public static class CommandLine
         var frames = new Option<string?>("--frames") { Description = "Exit after this many frames.", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as a PNG at exit.", HelpName = "PATH" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame is 1/60 s of game time, whatever the real time." };
+        var verbose = new Option<bool>("--verbose") { Description = "Also print the game's debug log (taps, tries)." };
 
         var root = new RootCommand("Gridmind: remember the squares that flash, then tap them.")
         {
-            dataDir, seed, size, frames, screenshot, fixedStep,
+            dataDir, seed, size, frames, screenshot, fixedStep, verbose,
         };
 
         var result = root.Parse(args);
@@ -40,6 +41,7 @@ public static class CommandLine
             DataDir = result.GetValue(dataDir),
             ScreenshotPath = result.GetValue(screenshot),
             FixedStep = result.GetValue(fixedStep),
+            Verbose = result.GetValue(verbose),
         };
 
         if (result.GetValue(seed) is { } seedText)

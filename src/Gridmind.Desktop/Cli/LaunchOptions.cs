@@ -10,4 +10,5 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool FixedStep { get; init; }
+    public bool Verbose { get; init; }
 }

@@ -66,7 +66,7 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Opens the window and builds the scene; a failure to open is reported as one line and exit code 1.</summary>
     public static int Run(LaunchOptions options, ISceneBuilder scene, ILog? log = null)
     {
-        log ??= new ConsoleLog(LogLevel.Info);
+        log ??= new ConsoleLog(options.Verbose ? LogLevel.Debug : LogLevel.Info);
         SdlWindow window;
         try
         {
@@ -105,11 +105,12 @@ public sealed class DesktopApp : IDisposable
         _log.Info($"Window ready: {_window.PixelSize.Width}x{_window.PixelSize.Height}, renderer {_window.RendererName}");
         while (true)
         {
-            if (!PumpEvents()) break;
+            // A close request still gets one last frame, so --screenshot can capture it.
+            var closing = !PumpEvents();
             World.Tick(timer.NextDelta());
             World.TakeExceptions(); // already logged by the world; play goes on
             frames++;
-            var last = _options.Frames is { } limit && frames >= limit;
+            var last = closing || (_options.Frames is { } limit && frames >= limit);
             if (last && _options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = 1;
             _window.Present();
             if (last) break;
@@ -132,6 +133,9 @@ public sealed class DesktopApp : IDisposable
                 case HostEventKind.Quit:
                     open = false;
                     break;
+                case HostEventKind.KeyDown when IsQuitShortcut(e):
+                    open = false;
+                    break;
                 case HostEventKind.Resized:
                     _viewport = GameViewport.For(_window.PixelSize.Width, _window.PixelSize.Height);
                     ApplyViewport();
@@ -149,6 +153,10 @@ public sealed class DesktopApp : IDisposable
         }
         return open;
     }
+
+    /// <summary>Ctrl+Q closes the game, as desktop programs do.</summary>
+    private static bool IsQuitShortcut(in HostEvent e) =>
+        e.Key == 'q' && (e.Modifiers & KeyModifiers.Ctrl) != 0 && !e.Repeat;
 
     private void ApplyViewport()
     {

@@ -4,6 +4,7 @@ using Gridmind.Engine.Physics;
 using Gridmind.Engine.Rendering;
 using Gridmind.Frame;
 using Gridmind.Play;
+using Gridmind.Services;
 
 namespace Gridmind.Content;
 
@@ -15,6 +16,9 @@ public sealed class MainScene : ISceneBuilder
 
     /// <summary>Starts a run as soon as the scene is up (and again after a loss), until the play screen does it.</summary>
     public bool AutoStart { get; init; } = true;
+
+    /// <summary>Ads, analytics and result screens for the run; unconnected when not given.</summary>
+    public IGameServices? Services { get; init; }
 
     public string Name => "Main";
 
@@ -37,6 +41,7 @@ public sealed class MainScene : ISceneBuilder
         var game = world.CreateObject("Game").AddComponent<Game>();
         game.gameLoader = loader;
         game.controllPrefab = input;
+        if (Services != null) game.services = Services;
 
         // Created last so that everything it initialises already exists.
         var manager = world.CreateObject("GameManager").AddComponent<GameManager>();

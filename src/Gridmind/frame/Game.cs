@@ -102,7 +102,7 @@ public class Game : Manager
         var subGameObject = World.CreateObject("SubGame");
         subGame = subGameObject.AddComponent<SubGame>();
 
-        var board = new IArray((int)stageData!.size.X, (int)stageData.size.Y);
+        var board = new IArray(stageData!.Columns, stageData.Rows);
         gameData ??= GetGameData();
         gameData.board = board;
         gameData.squareActiveCount = level.squareActiveCount;

@@ -98,8 +98,5 @@ public sealed class GameResource
     }
 
     /// <summary>Ten stages by the rule in one dark theme: enough to play when the asset cannot be read.</summary>
-    internal static GameResource BuiltIn() => FromRule(10, new[]
-    {
-        new Theme(Color.FromBytes(0x10, 0x13, 0x1A), Color.FromBytes(0x2F, 0x7B, 0xFF), Color.FromBytes(0xFF, 0x3B, 0x30)),
-    });
+    internal static GameResource BuiltIn() => FromRule(10, new[] { Theme.Fallback });
 }

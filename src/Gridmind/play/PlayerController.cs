@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Input;
 using Gridmind.Engine.Routines;
 using Gridmind.Frame;
@@ -28,13 +29,16 @@ public class PlayerController : Manager
                 var touch = touches[i];
                 // A press on a button or panel belongs to the UI, not the board.
                 if (touch.Phase != TouchPhase.Began || touch.OverUi) continue;
+                World.Log.Debug($"Touch began at {touch.Position.X:0},{touch.Position.Y:0}");
                 if (SubGame == null || !SubGame.CanPlay || !GameManager.IsState(GameState.Playing)) continue;
                 var camera = World.MainCamera;
                 if (camera == null) continue;
                 var point = camera.ScreenToWorldPoint(new Vector3(touch.Position, 0f));
                 var hit = World.Physics.OverlapPoint(new Vector2(point.X, point.Y));
                 var view = hit?.GameObject.GetComponent<SquareView>();
-                if (view?.square is { Clicked: false }) SubGame.Change(view);
+                if (view?.square is not { Clicked: false }) continue;
+                World.Log.Debug("Tap on " + view.GameObject.Name);
+                SubGame.Change(view);
             }
         }
     }

@@ -1,5 +1,6 @@
 using Gridmind.Board;
 using Gridmind.Engine;
+using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Routines;
 using Gridmind.Frame;
 
@@ -182,6 +183,7 @@ public class SubGame : Component
         CurrentTime = TimeMax;
         yield return Wait.Until(static () => !Queue.HasCommandTypePrcessing(Command.Type.FirstEffect));
         yield return Wait.Until(static () => !Queue.HasCommandTypePrcessing(Command.Type.Show));
+        World.Log.Debug($"Input open: find {SquareActives.Count} squares in {TimeMax:0.##} s");
         StartRoutine(CountTime());
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gridmind.Content;
 using Gridmind.Desktop.Rendering;
 using Gridmind.Desktop.Sdl;
 using Gridmind.Desktop.Tests.Sdl;
@@ -75,14 +74,13 @@ public sealed class FrameRendererTests : IDisposable
     }
 
     [Fact]
-    public void The_demo_scene_draws_into_a_store_sized_target()
+    public void A_scene_draws_into_a_store_sized_target()
     {
-        _world.LoadScene(new DemoScene());
-        _world.Tick(1f / 60f);
+        OneSquare(Vector3.Zero);
         var image = Shot(2048, 2732);
         Assert.Equal((2048, 2732), (image.Width, image.Height));
-        Near(DemoScene.Background, At(image, 0, 0));
-        Near(DemoScene.SquareFront, At(image, 1024, 1366));
+        Near(Background, At(image, 0, 0));
+        Near(Color.Red, At(image, 1024, 1366));
         Assert.Equal((300, 400), (_world.Screen.Width, _world.Screen.Height)); // back to the window's screen
     }
 

@@ -4,7 +4,6 @@ using Gridmind.Desktop.Tests.Support;
 namespace Gridmind.Desktop.Tests.Window;
 
 /// <summary>The real binary in a real window (under Xvfb), driven by real X events.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private static readonly TimeSpan Guard = TimeSpan.FromSeconds(60);
@@ -17,44 +16,89 @@ public sealed class WindowTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    [Fact]
-    public void Sixty_frames_then_a_screenshot_of_the_window_showing_the_demo_board()
+    /// <summary>Where the centre of square (x, y) of a side × side board lands in a window of this size.</summary>
+    private static (int X, int Y) SquareCentre(int x, int y, int side, int width, int height)
     {
-        var shot = Path.Combine(_dir, "shot.png");
-        using var game = GameProcess.Start("--frames", "60", "--screenshot", shot, "--size", "540x960", "--data-dir", _dir, "--seed", "3");
+        // The camera shows the board's width plus a quarter unit each side across the screen's width.
+        var pixelsPerUnit = width / (side + 0.5f);
+        var c = (side - 1) / 2f;
+        return ((int)MathF.Round(width / 2f + (x - c) * pixelsPerUnit), (int)MathF.Round(height / 2f - (y - c) * pixelsPerUnit));
+    }
+
+    private string[] GameArgs(params string[] more) =>
+        ["--data-dir", _dir, "--seed", "1", "--fixed-step", "--verbose", .. more];
+
+    [Fact]
+    public void The_first_board_is_centred_and_fills_the_width()
+    {
+        var shot = Path.Combine(_dir, "board.png");
+        using var game = GameProcess.Start(GameArgs("--frames", "180", "--screenshot", shot, "--size", "540x960"));
         Assert.Equal(0, game.WaitForExit(Guard));
 
         var png = PngImage.Read(shot);
         Assert.Equal((540, 960, 2), (png.Width, png.Height, png.ColorType));
-        Assert.True(png.DistinctColors() > 2, "the board, the text and the background should all show");
-        AssertNear((0x1B, 0x1F, 0x3B), png[0, 0]);
-        AssertNear((0x1B, 0x1F, 0x3B), png[539, 959]);
-        // The middle of the window is the middle square of the board.
-        AssertNear((0x4C, 0x6F, 0xFF), png[270, 480]);
+        var background = png[0, 0];
+        Assert.Equal(background, png[539, 959]);
+        var square = png[270, 480];
+        Assert.NotEqual(background, square);
+        for (var x = 0; x < 3; x++)
+        for (var y = 0; y < 3; y++)
+        {
+            var (px, py) = SquareCentre(x, y, 3, 540, 960);
+            Assert.Equal(square, png[px, py]);
+        }
+        // The outer squares reach close to the edges: a quarter unit of margin plus the gap around a square.
+        var (left, _) = SquareCentre(0, 1, 3, 540, 960);
+        Assert.Equal(background, png[8, 480]);
+        Assert.Equal(square, png[left - 40, 480]);
     }
 
     [Fact]
     public void A_wide_window_letterboxes_the_portrait_game_with_the_background()
     {
         var shot = Path.Combine(_dir, "wide.png");
-        using var game = GameProcess.Start("--frames", "20", "--screenshot", shot, "--size", "1600x900", "--data-dir", _dir);
+        using var game = GameProcess.Start(GameArgs("--frames", "180", "--screenshot", shot, "--size", "1600x900"));
         Assert.Equal(0, game.WaitForExit(Guard));
         var png = PngImage.Read(shot);
         Assert.Equal((1600, 900), (png.Width, png.Height));
-        AssertNear((0x1B, 0x1F, 0x3B), png[100, 450]); // side band
-        AssertNear((0x4C, 0x6F, 0xFF), png[800, 450]);  // middle square, centred in the 3:4 band
+        var background = png[100, 450];
+        Assert.Equal(background, png[1500, 450]);
+        Assert.NotEqual(background, png[800, 450]); // the middle square, centred in the 3:4 band
+        var (x, y) = SquareCentre(0, 1, 3, 675, 900);
+        Assert.Equal(png[800, 450], png[462 + x, y]);
     }
 
     [Fact]
     public void Five_clicks_with_press_and_release_at_once_all_reach_the_scene()
     {
-        using var game = GameProcess.Start("--size", "540x960", "--data-dir", _dir, "--fixed-step");
+        using var game = GameProcess.Start(GameArgs("--size", "540x960"));
         game.WaitForOutput("Window ready", Guard);
-        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Gridmind$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var window = FindWindow();
         Xdotool("mousemove", "--window", window, "270", "480");
         Xdotool("click", "--repeat", "5", "--delay", "1", "1");
-        game.WaitForOutput("on square 4", Guard, count: 5);
-        Assert.Equal(5, game.Occurrences("Demo tap "));
+        game.WaitForOutput("Touch began at 270,480", Guard, count: 5);
+        Assert.Equal(5, game.Occurrences("Touch began at"));
+    }
+
+    [Fact]
+    public void A_click_on_a_square_once_input_is_open_turns_it_over()
+    {
+        var shot = Path.Combine(_dir, "tapped.png");
+        using var game = GameProcess.Start(GameArgs("--size", "540x960", "--screenshot", shot));
+        game.WaitForOutput("Input open", Guard);
+        var window = FindWindow();
+        var (x, y) = SquareCentre(2, 2, 3, 540, 960);
+        Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
+        Xdotool("click", "1");
+        game.WaitForOutput("Tap on Square 2-2", Guard);
+        Thread.Sleep(600); // the flip takes 0.2 s; the try lasts far longer
+        Xdotool("key", "--window", window, "ctrl+q");
+        Assert.Equal(0, game.WaitForExit(Guard));
+
+        var png = PngImage.Read(shot);
+        var untouched = png[270, 480];
+        Assert.NotEqual(untouched, png[x, y]);
+        Assert.NotEqual(png[0, 0], png[x, y]);
     }
 
     [Fact]
@@ -65,13 +109,8 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("--size", game.Output);
     }
 
-    private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B) actual, int tolerance = 6)
-    {
-        var close = Math.Abs(expected.R - actual.R) <= tolerance
-            && Math.Abs(expected.G - actual.G) <= tolerance
-            && Math.Abs(expected.B - actual.B) <= tolerance;
-        Assert.True(close, $"expected about {expected}, got {actual}");
-    }
+    private static string FindWindow() =>
+        Xdotool("search", "--sync", "--onlyvisible", "--name", "^Gridmind$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 
     private static string Xdotool(params string[] args)
     {
@@ -84,11 +123,4 @@ public sealed class WindowTests : IDisposable
         if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error}");
         return output;
     }
-}
-
-/// <summary>Window tests share one X display: run them one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "Window";
 }

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Gridmind.Board;
+using Gridmind.Content;
+using Gridmind.Engine;
+using Gridmind.Engine.Hosting;
+using Gridmind.Engine.Rendering;
+using Gridmind.Frame;
+using Gridmind.Play;
+using Gridmind.Services;
+
+namespace Gridmind.Tests.Support;
+
+/// <summary>
+/// The game's scene on the headless host with the process-wide state reset, a small catalogue of known numbers,
+/// and helpers that aim taps at squares the way a player does (through the camera and the colliders).
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public static readonly Theme TestTheme = new(Color.FromBytes(10, 10, 20), Color.FromBytes(40, 90, 250), Color.FromBytes(250, 60, 40));
+
+    public GameHarness(GameResource? catalogue = null, int seed = 7, bool autoStart = false, int width = 1080, int height = 1920)
+    {
+        ResetProcessState(catalogue ?? Catalogue());
+        Host = new HeadlessHost(new WorldOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height });
+        Host.Load(new MainScene { AutoStart = autoStart, Services = Services });
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public RecordingServices Services { get; } = new();
+    public Game Game => Game.Instance!;
+    public GameManager Manager => GameManager.Instance!;
+    public SubGame SubGame => Game.SubGame!;
+
+    /// <summary>Three stages by the rule (3 × 3, 4 × 4, 5 × 5), 2 lives, 0.5 s show, 4 s to play, one error allowed.</summary>
+    public static GameResource Catalogue(int stages = 3, int hp = 2, int failCount = 1, float timeActive = 0.5f, float timeLife = 4f)
+    {
+        var catalogue = GameResource.FromRule(stages, new[] { TestTheme });
+        catalogue.hp = hp;
+        catalogue.failCount = failCount;
+        catalogue.timeActive = timeActive;
+        catalogue.timeLife = timeLife;
+        return catalogue;
+    }
+
+    public static void ResetProcessState(GameResource catalogue)
+    {
+        GameManager.ResetForTests();
+        Game.ResetForTests();
+        CommandProcess.ResetForTests();
+        EventDispatcher.ResetForTests();
+        MainThreadDispatcher.ResetForTests();
+        GameRandom.ResetForTests();
+        GameResource.ResetForTests(catalogue);
+    }
+
+    public void Dispose() => ResetProcessState(GameResource.BuiltIn());
+
+    public void Start()
+    {
+        Manager.StartGame();
+        Host.Step();
+    }
+
+    /// <summary>Steps until taps are accepted (after the opening and the show).</summary>
+    public void UntilInputOpens(int maxTicks = 600) =>
+        Host.RunUntil(() => Game.SubGame is { } s && s.CanPlay && s.IsState(SubGame.State.Playing) && CountdownRunning(s), maxTicks, "input to open");
+
+    private static bool CountdownRunning(SubGame s) => s.currentTime < s.TimeMax;
+
+    public SquareView ViewOf(Square square) => SubGame.GetSquareView(new List<Square> { square })[0];
+
+    public List<SquareView> Actives() => SubGame.GetSquareView(SubGame.SquareActives);
+
+    public List<SquareView> Inactives()
+    {
+        var list = new List<SquareView>();
+        foreach (var view in SubGame.SquareViews)
+            if (!view.square!.IsActive) list.Add(view);
+        return list;
+    }
+
+    /// <summary>A quick click on the view's centre, as the mouse would give it; handled in the next tick.</summary>
+    public void Tap(SquareView view) => Host.TapWorld(view.Transform.Position);
+
+    public void TapAndStep(SquareView view)
+    {
+        Tap(view);
+        Host.Step();
+    }
+
+    public Vector3 WorldPoint(SquareView view) => view.Transform.Position;
+}
+
+/// <summary>Records what the run asked of ads, analytics and the result screens.</summary>
+public sealed class RecordingServices : IGameServices
+{
+    public int AdsInitialised;
+    public readonly List<(string Name, string Parameter, string Value)> Events = new();
+    public int WinScreens;
+
+    public void InitializeAds() => AdsInitialised++;
+    public void LogEvent(string name, string parameter, string value) => Events.Add((name, parameter, value));
+    public void ShowWinScreen() => WinScreens++;
+}
