@@ -1,0 +1,4 @@
+namespace Quorvel.Common;
+
+/// <summary>Listeners by text key; text keys never meet integer keys of the same name.</summary>
+public sealed class StringEventObserver : EventObserver<StringEventObserver, string, object?>;

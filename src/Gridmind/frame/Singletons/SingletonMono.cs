@@ -1,0 +1,47 @@
+using Gridmind.Engine;
+using Gridmind.Engine.Diagnostics;
+
+namespace Gridmind.Frame;
+
+/// <summary>
+/// Base of the components of which one instance serves the whole scene. A second one that wakes while
+/// the first is live removes its own object.
+/// </summary>
+public abstract class SingletonMono<T> : Component where T : SingletonMono<T>
+{
+    /// <summary>The component in use for <typeparamref name="T"/>, or none; each T has its own slot.</summary>
+    protected static T? instance;
+
+    /// <summary>The slot, when it holds a live component.</summary>
+    protected static T? LiveInstance => Liveness.IsLive(instance) ? instance : null;
+
+    protected override void Awake()
+    {
+        if (LiveInstance == null)
+        {
+            instance = (T)this;
+        }
+        else if (!ReferenceEquals(instance, this))
+        {
+            World.Log.Warning(string.Format("[MonoSingleton] Class {0} is initialized multiple times", typeof(T).Name));
+            World.Destroy(GameObject);
+            return;
+        }
+        OnAwake();
+    }
+
+    protected abstract void OnAwake();
+
+    public virtual void PreLoad() { }
+
+    protected override void OnDestroy()
+    {
+        // Only the instance frees the slot: a removed duplicate must not make the next read load or create another.
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Logs through the running world, when there is one.</summary>
+    private protected static void LogToWorld(LogLevel level, string message) => World.Active?.Log.Write(level, message);
+
+    internal static void ResetForTests() => instance = null;
+}
