@@ -49,7 +49,7 @@ public class GameData
     /// <summary>Clears every square, then marks a fresh set of active squares on the same board.</summary>
     public void ReloadBoard()
     {
-        foreach (var square in board.Squares)
+        foreach (var square in board.data)
         {
             square.Clicked = false;
             square.Value = 0;

@@ -28,7 +28,7 @@ public class GameLoader : Component
             clone.Name = "Square " + x.ToString(CultureInfo.InvariantCulture) + "-" + y.ToString(CultureInfo.InvariantCulture);
             clone.Transform.LocalPosition = new Vector3(x - c.X, y - c.Y, 0f);
             var view = clone.GetComponent<SquareView>()!;
-            view.Set(board.Item(x, y));
+            view.Set(board[x, y]);
             views.Add(view);
         }
         EventDispatcher.Instance.Dispatch(EventKey.LOAD_LEVEL, null);

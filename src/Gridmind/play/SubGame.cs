@@ -31,7 +31,7 @@ public class SubGame : Component
 
     public GameLoader? GameLoader => game?.gameLoader;
     public GameData? GameData => gameData;
-    public List<Square> Squares => gameData!.board.Squares;
+    public List<Square> Squares => gameData!.board.data;
 
     public List<Square> SquareActives
     {
@@ -192,6 +192,8 @@ public class SubGame : Component
         while (currentTime > 0f && state == State.Playing && GameManager.IsState(GameState.Playing))
         {
             CurrentTime = currentTime - Time.DeltaTime;
+            // Time that has just run out ends the try in this same tick, not one tick later.
+            if (!(currentTime > 0f)) break;
             yield return Wait.NextTick;
         }
         if (!(currentTime > 0f) && state == State.Playing) StartRoutine(IELose());

@@ -43,7 +43,7 @@ public sealed class GameFlowTests : IDisposable
     public void A_won_stage_runs_the_win_hooks_while_still_playing_then_announces_then_sets_win()
     {
         var probe = _h.World.CreateObject("probe").AddComponent<PhaseProbe>();
-        _h.Manager.managers.Add(probe);
+        _h.Manager.managers.Insert(0, probe); // before Game, whose hook sets the state itself
         var stateAtEvent = GameState.None;
         EventDispatcher.Instance.AddListener(EventKey.MANAGER_WIN, () => stateAtEvent = GameManager.State);
         _h.Start();
@@ -63,7 +63,7 @@ public sealed class GameFlowTests : IDisposable
         var gone = _h.World.CreateObject("gone").AddComponent<PhaseProbe>();
         var kept = _h.World.CreateObject("kept").AddComponent<PhaseProbe>();
         _h.Manager.managers.Insert(0, gone);
-        _h.Manager.managers.Add(kept);
+        _h.Manager.managers.Insert(1, kept);
         _h.World.Destroy(gone.GameObject);
         _h.Host.Log.Clear();
 

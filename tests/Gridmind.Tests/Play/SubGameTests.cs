@@ -96,11 +96,11 @@ public sealed class SubGameTests : IDisposable
         _h.Host.RunUntil(() => spent == 1, 300, "the life to be spent");
 
         Assert.Equal(new[] { 1 }, hp);
+        _h.Host.RunUntil(() => CommandProcess.Instance.HasCommandTypePrcessing(Command.Type.Show), 120, "the new show");
         Assert.Same(sub, _h.Game.SubGame);
         Assert.Equal(views, sub.SquareViews);
         Assert.All(sub.Squares, s => Assert.False(s.Clicked));
         Assert.False(CommandProcess.Instance.HasCommandTypePrcessing(Command.Type.FirstEffect));
-        _h.Host.RunUntil(() => CommandProcess.Instance.HasCommandTypePrcessing(Command.Type.Show), 120, "the new show");
         Assert.Equal(sub.TimeMax, sub.currentTime);
         Assert.Equal(before.Count, ActiveIndexes(sub).Count);
         Assert.NotEqual(before, ActiveIndexes(sub)); // with this seed the new draw differs
@@ -152,12 +152,14 @@ public sealed class SubGameTests : IDisposable
         _h.UntilInputOpens();
         var actives = _h.Actives();
         _h.TapAndStep(actives[0]);
-        Assert.True(CommandProcess.Instance.HasCommandTypePrcessing(Command.Type.Open));
-        _h.Host.TapWorld(actives[1].Transform.Position, fingerId: 1);
-        _h.Host.TapWorld(_h.Inactives()[0].Transform.Position, fingerId: 2);
+        Assert.True(CommandProcess.Instance.HasCommandTypePrcessing(Command.Type.Open), "the first flip still runs");
+        var wrong = _h.Inactives();
+        _h.Host.TapWorld(wrong[0].Transform.Position, fingerId: 1);
+        _h.Host.TapWorld(wrong[1].Transform.Position, fingerId: 2);
         _h.Host.Step();
-        Assert.True(actives[1].square!.Clicked);
-        Assert.True(_h.Inactives().Count(v => v.square!.Clicked) == 1);
+        Assert.True(wrong[0].square!.Clicked); // forgiven error, during the first flip
+        Assert.True(wrong[1].square!.Clicked); // the second touch of the tick is a tap too (and loses the try)
+        Assert.True(_h.SubGame.IsState(SubGame.State.Pause));
     }
 
     [Fact]

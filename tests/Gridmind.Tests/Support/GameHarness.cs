@@ -83,10 +83,11 @@ public sealed class GameHarness : IDisposable
     /// <summary>A quick click on the view's centre, as the mouse would give it; handled in the next tick.</summary>
     public void Tap(SquareView view) => Host.TapWorld(view.Transform.Position);
 
+    /// <summary>A click and the two ticks it takes: it begins in the first and ends in the second.</summary>
     public void TapAndStep(SquareView view)
     {
         Tap(view);
-        Host.Step();
+        Host.Step(2);
     }
 
     public Vector3 WorldPoint(SquareView view) => view.Transform.Position;
