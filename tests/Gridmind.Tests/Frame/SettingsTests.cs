@@ -1,0 +1,91 @@
+using Gridmind.Engine.Diagnostics;
+using Gridmind.Engine.Hosting;
+using Gridmind.Frame;
+
+namespace Gridmind.Tests.Frame;
+
+public sealed class SettingsTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public SettingsTests() => EventDispatcher.ResetForTests();
+
+    public void Dispose() => EventDispatcher.ResetForTests();
+
+    [Fact]
+    public void A_new_install_reads_the_defaults()
+    {
+        Assert.Equal(0f, Settings.BestIQ);
+        Assert.Equal(0, Settings.Coin);
+        Assert.True(IPrefs.GetBool("soundmode", true));
+        Assert.True(IPrefs.GetBool("sfxmode", true));
+        Assert.False(IPrefs.GetBool("PrivacyStatement", false));
+        Assert.False(IPrefs.GetBool(Settings.NO_ADS, false));
+        Assert.Null(Settings.CurrentStageData);
+    }
+
+    [Fact]
+    public void The_current_stage_raises_the_stage_max_but_never_lowers_it()
+    {
+        Settings.StageMax = 3;
+        Settings.CurrentStage = 5;
+        Assert.Equal(5, Settings.StageMax);
+        Settings.CurrentStage = 2;
+        Assert.Equal(5, Settings.StageMax);
+    }
+
+    [Theory]
+    [InlineData(9, false, 9)]
+    [InlineData(10, true, 0)]
+    public void Spending_coins_is_refused_when_too_few_and_announced_when_done(int coins, bool spent, int left)
+    {
+        IPrefs.SetInt(Settings.COIN, coins);
+        var announced = new List<int>();
+        EventDispatcher.Instance.AddListener(EventKey.OnCoinChanged, (object? v) => announced.Add((int)v!));
+        Assert.Equal(spent, Settings.SpentCoin(10));
+        Assert.Equal(left, Settings.Coin);
+        Assert.Equal(spent ? new[] { 0 } : Array.Empty<int>(), announced);
+    }
+
+    [Fact]
+    public void Booleans_are_true_only_for_exactly_one()
+    {
+        IPrefs.SetInt("flag", 2);
+        Assert.False(IPrefs.GetBool("flag", true));
+        IPrefs.SetBool("flag", true);
+        Assert.Equal(1, IPrefs.GetInt("flag"));
+    }
+
+    [Fact]
+    public void Objects_round_trip_as_json_of_their_fields_and_bad_text_reads_as_none_with_a_warning()
+    {
+        var stage = new StageData(new List<LevelData> { new(2, default), new(3, default) }, new System.Numerics.Vector2(3, 3));
+        Settings.CurrentStageData = stage;
+        var back = Settings.CurrentStageData!;
+        Assert.Equal(2, back.LevelCount);
+        Assert.Equal(3, back[1].squareActiveCount);
+
+        IPrefs.SetString(Settings.STAGE_DATA, "");
+        Assert.Null(Settings.CurrentStageData);
+        IPrefs.SetString(Settings.STAGE_DATA, "{not json");
+        Assert.Null(Settings.CurrentStageData);
+        Assert.True(_host.Log.Contains(LogLevel.Warning, Settings.STAGE_DATA));
+    }
+
+    [Fact]
+    public void The_store_is_typed_a_float_read_as_an_integer_gives_the_integer_default()
+    {
+        IPrefs.SetFloat("k", 2.5f);
+        Assert.Equal(7, IPrefs.GetInt("k", 7));
+        Assert.Equal(2.5f, IPrefs.GetFloat("k"));
+    }
+
+    [Fact]
+    public void Rate_opens_the_store_page_of_this_game()
+    {
+        Settings.Rate();
+        var opener = (Gridmind.Engine.Platform.Testing.RecordingUrlOpener)_host.World.Platform.UrlOpener;
+        Assert.Equal(Settings.StoreDetailsUrl(_host.World.Platform.Application.Identifier), opener.Opened.Single());
+        Assert.EndsWith("?id=" + _host.World.Platform.Application.Identifier, opener.Opened.Single());
+    }
+}
