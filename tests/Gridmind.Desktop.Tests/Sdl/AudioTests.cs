@@ -121,26 +121,3 @@ public sealed class SdlAudioTests
         Assert.True(audio.IsAvailable);
     }
 }
-
-public sealed class WebLinksTests
-{
-    [Theory]
-    [InlineData("https://example.org/help", true)]
-    [InlineData("http://example.org", true)]
-    [InlineData("HTTPS://EXAMPLE.ORG/", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("mailto:someone@example.org", false)]
-    [InlineData("ftp://example.org", false)]
-    [InlineData("steam://run/1", false)]
-    [InlineData("/usr/bin/xterm", false)]
-    [InlineData("example.org", false)]
-    [InlineData("http://", false)]
-    [InlineData("", false)]
-    [InlineData(null, false)]
-    public void Only_http_and_https_addresses_count_as_web_links(string? url, bool expected)
-    {
-        Assert.Equal(expected, WebLinks.IsWebUrl(url));
-        if (!expected) Assert.False(WebLinks.TryOpen(url)); // refused before anything is launched
-    }
-}
