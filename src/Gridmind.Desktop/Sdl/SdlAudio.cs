@@ -138,6 +138,9 @@ public sealed unsafe class SdlAudio : IDisposable
     /// <summary>The mixer, so tests can pull samples by hand.</summary>
     internal AudioMixer Mixer => _mixer;
 
+    /// <summary>Stops the device pulling samples, so tests pulling by hand see every sample from the start.</summary>
+    internal bool PauseDevice() => _stream != null && SDL_PauseAudioStreamDevice(_stream);
+
     private static float ClampGain(float gain) => float.IsNaN(gain) ? 0f : Math.Clamp(gain, 0f, 4f);
 
     private void ApplyGain()
