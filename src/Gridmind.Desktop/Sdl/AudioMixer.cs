@@ -2,7 +2,8 @@ namespace Gridmind.Desktop.Sdl;
 
 /// <summary>
 /// Sums a fixed set of playing sounds into one interleaved stereo buffer. Called from SDL's audio thread,
-/// so it never allocates; a short lock keeps it consistent with <see cref="Play"/> on the game thread.
+/// so it never allocates; a short lock keeps it consistent with the game thread's calls.
+/// Each started voice gets an id (never 0) by which it can be stopped, looped or re-levelled while it plays.
 /// </summary>
 internal sealed class AudioMixer
 {
@@ -11,7 +12,9 @@ internal sealed class AudioMixer
         public float[]? Samples;
         public int Position;
         public float Gain;
-        public long Started;
+        public long Id;
+        public bool Loop;
+        public bool Held;
     }
 
     private readonly Voice[] _voices;
@@ -34,25 +37,81 @@ internal sealed class AudioMixer
         }
     }
 
-    /// <summary>Starts a sound; when every voice is busy the oldest one gives way.</summary>
-    public void Play(float[] samples, float gain)
+    /// <summary>
+    /// Starts a sound and returns its id, or 0 when nothing was started (no samples, or a silent one-shot).
+    /// When every voice is busy the oldest one-shot gives way; <paramref name="held"/> voices (music and loops
+    /// someone holds a handle to) go only when nothing else is left, and may start at gain 0 to be raised later.
+    /// </summary>
+    public long Play(float[] samples, float gain, bool loop = false, bool held = false)
     {
-        if (samples.Length == 0 || !(gain > 0f)) return;
+        if (float.IsNaN(gain)) gain = 0f;
+        if (samples.Length == 0 || (!held && !(gain > 0f))) return 0;
         lock (_gate)
         {
-            var slot = 0;
-            for (var i = 0; i < _voices.Length; i++)
-            {
-                if (_voices[i].Samples == null) { slot = i; break; }
-                if (_voices[i].Started < _voices[slot].Started) slot = i;
-            }
-            _voices[slot] = new Voice { Samples = samples, Position = 0, Gain = gain, Started = ++_plays };
+            var id = ++_plays;
+            _voices[FreeSlot()] = new Voice { Samples = samples, Gain = gain, Id = id, Loop = loop, Held = held };
+            return id;
+        }
+    }
+
+    private int FreeSlot()
+    {
+        int oldest = 0, oldestOneShot = -1;
+        for (var i = 0; i < _voices.Length; i++)
+        {
+            ref readonly var v = ref _voices[i];
+            if (v.Samples == null) return i;
+            if (v.Id < _voices[oldest].Id) oldest = i;
+            if (!v.Held && (oldestOneShot < 0 || v.Id < _voices[oldestOneShot].Id)) oldestOneShot = i;
+        }
+        return oldestOneShot >= 0 ? oldestOneShot : oldest;
+    }
+
+    /// <summary>False once the voice has ended, was stopped or gave way to another.</summary>
+    public bool IsPlaying(long id)
+    {
+        lock (_gate) return IndexOf(id) >= 0;
+    }
+
+    public void Stop(long id)
+    {
+        lock (_gate)
+        {
+            var i = IndexOf(id);
+            if (i >= 0) _voices[i] = default;
+        }
+    }
+
+    public void SetGain(long id, float gain)
+    {
+        lock (_gate)
+        {
+            var i = IndexOf(id);
+            if (i >= 0) _voices[i].Gain = float.IsNaN(gain) ? 0f : gain;
+        }
+    }
+
+    /// <summary>Turning looping off lets the voice finish its current pass.</summary>
+    public void SetLoop(long id, bool loop)
+    {
+        lock (_gate)
+        {
+            var i = IndexOf(id);
+            if (i >= 0) _voices[i].Loop = loop;
         }
     }
 
     public void StopAll()
     {
         lock (_gate) Array.Clear(_voices);
+    }
+
+    private int IndexOf(long id)
+    {
+        if (id == 0) return -1;
+        for (var i = 0; i < _voices.Length; i++)
+            if (_voices[i].Id == id && _voices[i].Samples != null) return i;
+        return -1;
     }
 
     /// <summary>Overwrites <paramref name="destination"/> with the mix of every voice, clipped to -1..1, and advances them.</summary>
@@ -65,11 +124,24 @@ internal sealed class AudioMixer
             {
                 ref var v = ref _voices[i];
                 if (v.Samples == null) continue;
-                var source = v.Samples.AsSpan(v.Position);
-                var n = Math.Min(source.Length, destination.Length);
-                for (var s = 0; s < n; s++) destination[s] += source[s] * v.Gain;
-                v.Position += n;
-                if (v.Position >= v.Samples.Length) v = default;
+                var written = 0;
+                // A looping voice shorter than the buffer goes round several times in one call.
+                while (written < destination.Length)
+                {
+                    var source = v.Samples.AsSpan(v.Position);
+                    var target = destination[written..];
+                    var n = Math.Min(source.Length, target.Length);
+                    for (var s = 0; s < n; s++) target[s] += source[s] * v.Gain;
+                    written += n;
+                    v.Position += n;
+                    if (v.Position < v.Samples.Length) continue;
+                    if (!v.Loop)
+                    {
+                        v = default;
+                        break;
+                    }
+                    v.Position = 0;
+                }
             }
         }
         for (var s = 0; s < destination.Length; s++) destination[s] = Math.Clamp(destination[s], -1f, 1f);

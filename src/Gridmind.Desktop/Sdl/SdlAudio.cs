@@ -107,10 +107,41 @@ public sealed unsafe class SdlAudio : IDisposable
     {
         ArgumentNullException.ThrowIfNull(interleavedStereo);
         if (_stream == null || _muted) return;
-        _mixer.Play(interleavedStereo, float.IsNaN(gain) ? 0f : Math.Clamp(gain, 0f, 4f));
+        _mixer.Play(interleavedStereo, ClampGain(gain));
     }
 
+    /// <summary>
+    /// Starts interleaved stereo 48 kHz samples as a voice that can be stopped, looped and re-levelled, for music
+    /// and loops. Unlike <see cref="Play"/> it starts while muted too (the muted stream keeps it silent), so it is
+    /// heard again on unmuting; and short effects give way before it when all voices are busy.
+    /// Returns <see cref="AudioVoice.None"/> without a device or samples. Do not change the array afterwards.
+    /// </summary>
+    public AudioVoice StartVoice(float[] interleavedStereo, float gain, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(interleavedStereo);
+        if (_stream == null) return AudioVoice.None;
+        return new AudioVoice(_mixer.Play(interleavedStereo, ClampGain(gain), loop, held: true));
+    }
+
+    /// <summary>False once the voice ended, was stopped, or the device is gone.</summary>
+    public bool IsPlaying(AudioVoice voice) => _mixer.IsPlaying(voice.Id);
+
+    public void Stop(AudioVoice voice) => _mixer.Stop(voice.Id);
+
+    public void SetGain(AudioVoice voice, float gain) => _mixer.SetGain(voice.Id, ClampGain(gain));
+
+    /// <summary>Switching looping off lets the voice finish its current pass.</summary>
+    public void SetLoop(AudioVoice voice, bool loop) => _mixer.SetLoop(voice.Id, loop);
+
     public void StopAll() => _mixer.StopAll();
+
+    /// <summary>The mixer, so tests can pull samples by hand.</summary>
+    internal AudioMixer Mixer => _mixer;
+
+    /// <summary>Stops the device pulling samples, so tests pulling by hand see every sample from the start.</summary>
+    internal bool PauseDevice() => _stream != null && SDL_PauseAudioStreamDevice(_stream);
+
+    private static float ClampGain(float gain) => float.IsNaN(gain) ? 0f : Math.Clamp(gain, 0f, 4f);
 
     private void ApplyGain()
     {
@@ -148,6 +179,8 @@ public sealed unsafe class SdlAudio : IDisposable
         SDL_DestroyAudioStream(_stream);
         _stream = null;
         _feedHandle.Free();
+        // Nothing pulls the mixer any more; clearing it lets voice handles report that they stopped.
+        _mixer.StopAll();
         SdlRuntime.Quit(SDL_InitFlags.SDL_INIT_AUDIO);
     }
 }

@@ -58,6 +58,74 @@ public sealed class AudioMixerTests
         Assert.Equal([0f, 0f], output);
     }
 
+    [Fact]
+    public void A_looping_voice_wraps_inside_one_buffer_and_finishes_its_pass_once_looping_is_switched_off()
+    {
+        var mixer = new AudioMixer();
+        var id = mixer.Play([0.1f, 0.2f, 0.3f, 0.4f], gain: 1f, loop: true);
+
+        var output = new float[10];
+        mixer.Mix(output);
+        Assert.Equal([0.1f, 0.2f, 0.3f, 0.4f, 0.1f, 0.2f, 0.3f, 0.4f, 0.1f, 0.2f], output);
+        Assert.True(mixer.IsPlaying(id));
+
+        mixer.SetLoop(id, false);
+        mixer.Mix(output);
+        Assert.Equal([0.3f, 0.4f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f], output);
+        Assert.False(mixer.IsPlaying(id));
+    }
+
+    [Fact]
+    public void One_voice_can_be_stopped_or_re_levelled_without_touching_the_others()
+    {
+        var mixer = new AudioMixer();
+        var music = mixer.Play([0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f], 1f, loop: true, held: true);
+        var effect = mixer.Play([0.25f, 0.25f, 0.25f, 0.25f, 0.25f, 0.25f], 1f);
+
+        mixer.SetGain(music, 0.5f);
+        var output = new float[2];
+        mixer.Mix(output);
+        Assert.Equal([0.5f, 0.5f], output);
+
+        mixer.Stop(music);
+        mixer.Mix(output);
+        Assert.Equal([0.25f, 0.25f], output);
+        Assert.False(mixer.IsPlaying(music));
+        Assert.True(mixer.IsPlaying(effect));
+    }
+
+    [Fact]
+    public void A_finished_voice_id_does_not_reach_the_sound_that_took_its_place()
+    {
+        var mixer = new AudioMixer(voiceCount: 1);
+        var first = mixer.Play([1f, 1f], 1f);
+        mixer.Mix(new float[2]);
+        var second = mixer.Play([1f, 1f, 1f, 1f], 1f);
+
+        mixer.Stop(first);
+        mixer.SetGain(first, 0f);
+
+        Assert.NotEqual(first, second);
+        Assert.False(mixer.IsPlaying(first));
+        Assert.True(mixer.IsPlaying(second));
+        var output = new float[2];
+        mixer.Mix(output);
+        Assert.Equal([1f, 1f], output);
+    }
+
+    [Fact]
+    public void Held_voices_outlast_a_burst_of_effects_and_may_start_silent()
+    {
+        var mixer = new AudioMixer(voiceCount: 3);
+        var music = mixer.Play([0f, 0f], 0f, loop: true, held: true); // volume raised later
+        Assert.NotEqual(0, music);
+        for (var i = 0; i < 10; i++) mixer.Play([1f, 1f], 0.1f);
+
+        Assert.True(mixer.IsPlaying(music));
+        Assert.Equal(3, mixer.ActiveVoices);
+        Assert.Equal(0, mixer.Play([1f, 1f], 0f)); // a silent effect is not worth a voice
+    }
+
     private sealed class Tolerance(float epsilon) : IEqualityComparer<float>
     {
         public bool Equals(float x, float y) => Math.Abs(x - y) <= epsilon;
@@ -119,28 +187,5 @@ public sealed class SdlAudioTests
         using (SdlAudio.Open(null, driver: "no-such-driver")) { }
         using var audio = SdlAudio.Open(null, driver: "dummy");
         Assert.True(audio.IsAvailable);
-    }
-}
-
-public sealed class WebLinksTests
-{
-    [Theory]
-    [InlineData("https://example.org/help", true)]
-    [InlineData("http://example.org", true)]
-    [InlineData("HTTPS://EXAMPLE.ORG/", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("mailto:someone@example.org", false)]
-    [InlineData("ftp://example.org", false)]
-    [InlineData("steam://run/1", false)]
-    [InlineData("/usr/bin/xterm", false)]
-    [InlineData("example.org", false)]
-    [InlineData("http://", false)]
-    [InlineData("", false)]
-    [InlineData(null, false)]
-    public void Only_http_and_https_addresses_count_as_web_links(string? url, bool expected)
-    {
-        Assert.Equal(expected, WebLinks.IsWebUrl(url));
-        if (!expected) Assert.False(WebLinks.TryOpen(url)); // refused before anything is launched
     }
 }

@@ -1,0 +1,66 @@
+using Gridmind.Desktop.Platform;
+using Gridmind.Engine.Diagnostics;
+
+namespace Gridmind.Desktop.Tests.Platform;
+
+public sealed class DesktopUrlOpenerTests
+{
+    private readonly MemoryLog _log = new();
+    private readonly List<string> _launched = new();
+    private string? _launchError;
+
+    private DesktopUrlOpener Opener() => new(_log, (string url, out string error) =>
+    {
+        _launched.Add(url);
+        error = _launchError ?? "";
+        return _launchError is null;
+    });
+
+    [Theory]
+    [InlineData("file:///home/player/.bashrc")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("ftp://example.org/file")]
+    [InlineData("gridmind-launcher://run")]
+    [InlineData("https://player@evil.example/")]
+    [InlineData("")]
+    public void Refused_addresses_never_reach_the_system_and_are_named_in_a_warning(string url)
+    {
+        Assert.False(Opener().Open(url));
+
+        Assert.Empty(_launched);
+        var entry = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, entry.Level);
+        Assert.Contains($"\"{url}\"", entry.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_refused_address_cannot_forge_log_lines()
+    {
+        Assert.False(Opener().Open("https://example.org/\nError: fake line"));
+
+        var message = Assert.Single(_log.Entries).Message;
+        Assert.DoesNotContain('\n', message);
+        Assert.Contains("\\u000a", message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_allowed_address_is_handed_over_unchanged()
+    {
+        Assert.True(Opener().Open("https://example.org/help?topic=rules"));
+
+        Assert.Equal(["https://example.org/help?topic=rules"], _launched);
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void When_the_system_cannot_open_it_the_answer_is_false_with_the_reason_logged()
+    {
+        _launchError = "xdg-open not found";
+
+        Assert.False(Opener().Open("https://example.org/"));
+
+        Assert.Single(_launched);
+        Assert.True(_log.Contains(LogLevel.Warning, "xdg-open not found"));
+        Assert.True(_log.Contains(LogLevel.Warning, "\"https://example.org/\""));
+    }
+}
