@@ -11,4 +11,7 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public bool FixedStep { get; init; }
     public bool Verbose { get; init; }
+
+    /// <summary>The application identifier (the store page's id); a setting with a default.</summary>
+    public string? ApplicationId { get; init; }
 }

@@ -1,5 +1,6 @@
 using Gridmind.Desktop.Capture;
 using Gridmind.Desktop.Cli;
+using Gridmind.Desktop.Platform;
 using Gridmind.Desktop.Rendering;
 using Gridmind.Desktop.Sdl;
 using Gridmind.Desktop.Text;
@@ -25,6 +26,7 @@ public sealed class DesktopApp : IDisposable
     private readonly FontFace? _font;
     private readonly SdlFrameRenderer _renderer;
     private readonly JsonFilePreferenceStore _prefs;
+    private readonly SdlAudio _audio;
     private readonly PointerRouter _pointers = new();
     private readonly List<HostEvent> _events = new(64);
     private GameViewport _viewport;
@@ -39,15 +41,23 @@ public sealed class DesktopApp : IDisposable
         _renderer = new SdlFrameRenderer(window, fonts, log);
         if (_renderer.Text != null) UiSystem.TextMeasurer = new FontTextMeasurer(_renderer.Text);
 
-        var folders = new DataFolders(log, options.DataDir);
+        var folders = new DataFolders(log, options.DataDir, options.DataDir == null ? null : Path.Combine(options.DataDir, "cache"));
         _prefs = new JsonFilePreferenceStore(folders.PersistentDataPath, log);
+        _audio = SdlAudio.Open(m => log.Warning(m));
+        var clipboard = new DesktopClipboard(log);
+        _viewport = GameViewport.For(window.PixelSize.Width, window.PixelSize.Height);
         var platform = new PlatformServices
         {
+            Application = new ApplicationInfo(options.ApplicationId ?? ApplicationInfo.DefaultIdentifier),
             Folders = folders,
             Preferences = _prefs,
+            UrlOpener = new DesktopUrlOpener(log),
+            Clipboard = clipboard,
+            ScreenCapture = new SdlScreenCapture(window, () => _viewport, log),
+            Audio = new SdlAudioOutput(_audio, log),
+            ShareSheet = new DesktopShareSheet(clipboard, log),
         };
 
-        _viewport = GameViewport.For(window.PixelSize.Width, window.PixelSize.Height);
         World = new World(new WorldOptions
         {
             Log = log,
@@ -195,6 +205,7 @@ public sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         _renderer.Dispose();
+        _audio.Dispose();
         _window.Dispose();
         _font?.Dispose();
     }

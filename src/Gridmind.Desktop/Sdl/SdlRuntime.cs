@@ -9,16 +9,24 @@ namespace Gridmind.Desktop.Sdl;
 /// </summary>
 internal static class SdlRuntime
 {
+    private const int InitAttempts = 3;
     private static readonly object Gate = new();
 
     public static bool TryInit(SDL_InitFlags flags, out string error)
     {
         lock (Gate)
         {
-            if (!SDL_InitSubSystem(flags))
+            // A display that is still coming up (a fresh virtual X server, a session just unlocked) can refuse the
+            // first connection; a couple of short retries cost nothing when it works at once.
+            var attempt = 0;
+            while (!SDL_InitSubSystem(flags))
             {
-                error = LastError();
-                return false;
+                if (++attempt >= InitAttempts)
+                {
+                    error = LastError();
+                    return false;
+                }
+                Thread.Sleep(100 * attempt);
             }
             // SDL_Quit resets log priorities, so set them after every init.
             SDL_SetLogPriorities(SDL_LogPriority.SDL_LOG_PRIORITY_WARN);
