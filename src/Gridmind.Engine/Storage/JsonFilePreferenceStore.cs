@@ -6,11 +6,10 @@ namespace Gridmind.Engine.Storage;
 /// Preferences kept in one JSON file. Loaded once on construction; <see cref="Save"/> replaces the file atomically.
 /// A file that cannot be read is set aside next to the original and the store starts from defaults.
 /// </summary>
-public sealed class JsonFilePreferenceStore : IPreferenceStore
+public sealed class JsonFilePreferenceStore : TablePreferenceStore
 {
     public const string DefaultFileName = "prefs.json";
 
-    private readonly PreferenceTable _table = new();
     private readonly ILog _log;
     private readonly TimeProvider _clock;
 
@@ -30,34 +29,16 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     /// <summary>Full path of the preference file.</summary>
     public string FilePath { get; }
 
-    public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
-    public void SetInt(string key, int value) => _table.Set(key, PreferenceValue.FromInt(value));
-
-    public float GetFloat(string key, float defaultValue = 0f) => _table.GetFloat(key, defaultValue);
-    public void SetFloat(string key, float value) => _table.Set(key, PreferenceValue.FromFloat(value));
-
-    public string GetString(string key, string defaultValue = "") => _table.GetString(key, defaultValue);
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        _table.Set(key, PreferenceValue.FromString(value));
-    }
-
-    public bool HasKey(string key) => _table.HasKey(key);
-    public void DeleteKey(string key) => _table.Delete(key);
-    public void DeleteAll() => _table.DeleteAll();
-
     /// <summary>Writes the file if anything changed since the last load or successful save.</summary>
-    public void Save()
+    public override void Save()
     {
-        if (!_table.Changed) return;
-        var bytes = PreferenceFileFormat.Write(_table.Entries);
+        if (!Table.Changed) return;
+        var bytes = PreferenceFileFormat.Write(Table.Entries);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             AtomicFile.Write(FilePath, bytes);
-            _table.MarkSaved();
+            Table.MarkSaved();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -90,8 +71,8 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
             SetAside(problem);
             return;
         }
-        foreach (var (key, value) in entries) _table.Set(key, value);
-        _table.MarkSaved();
+        foreach (var (key, value) in entries) Table.Set(key, value);
+        Table.MarkSaved();
     }
 
     private void SetAside(string problem)
