@@ -13,7 +13,7 @@ public enum FillOrigin
 /// A picture filling its element's rectangle, tinted by <see cref="Color"/>: a shape, a block of pixels, or with no
 /// sprite a plain rectangle. <see cref="FillAmount"/> below 1 cuts it from one side, for progress and timer bars.
 /// </summary>
-public sealed class Image : Component
+public sealed class Image : Component, Tweening.IColorTarget
 {
     private float _fill = 1f;
 

@@ -7,7 +7,7 @@ namespace Gridmind.Engine.UI;
 /// A line (or lines, split at '\n') of text drawn inside its element's rectangle. The renderer shapes and draws it;
 /// the engine only measures it, through <see cref="UiSystem.TextMeasurer"/>, for <see cref="AutoWidth"/>.
 /// </summary>
-public sealed class Label : Component
+public sealed class Label : Component, Tweening.IColorTarget
 {
     private string _text = "";
     private float _fontSize = 48f;

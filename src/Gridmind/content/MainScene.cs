@@ -3,7 +3,9 @@ using Gridmind.Engine;
 using Gridmind.Engine.Physics;
 using Gridmind.Engine.Rendering;
 using Gridmind.Frame;
+using Gridmind.Engine.UI;
 using Gridmind.Play;
+using Gridmind.UI;
 using Gridmind.Services;
 
 namespace Gridmind.Content;
@@ -43,11 +45,34 @@ public sealed class MainScene : ISceneBuilder
         game.controllPrefab = input;
         if (Services != null) game.services = Services;
 
+        var canvas = BuildCanvas(world);
+        // Play screen: caption, hearts, time bar, back button, tap-to-play cover.
+
+        var frames = Widgets.Stretch(world, canvas, "Frames");
+        frames.GameObject.AddComponent<StackUI>();
+        // Frame templates: the upgrade popup.
+
+        // Frame templates: the lose and win screens.
+
         // Created last so that everything it initialises already exists.
         var manager = world.CreateObject("GameManager").AddComponent<GameManager>();
         manager.managers.Add(game);
+        // Registry: the UI manager.
 
         if (AutoStart) world.CreateObject("AutoStart").AddComponent<AutoStart>();
+    }
+
+    /// <summary>The UI canvas over the board: 1080 × 1920 reference units scaled to the screen.</summary>
+    private static RectTransform BuildCanvas(World world)
+    {
+        var root = world.CreateUiObject("Canvas");
+        root.AddComponent<Canvas>();
+        var rect = root.RectTransform!;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.OffsetMin = Vector2.Zero;
+        rect.OffsetMax = Vector2.Zero;
+        return rect;
     }
 
     /// <summary>A rounded square one unit wide on a child the commands turn and scale, with a 1 × 1 collider on the root.</summary>

@@ -13,4 +13,10 @@ public interface IGameServices
 
     /// <summary>Opens the final win screen over the current one.</summary>
     void ShowWinScreen();
+
+    /// <summary>Asks for the banner strip at the bottom of the play screen.</summary>
+    void ShowBanner();
+
+    /// <summary>Asks for a full-screen interstitial (after a lost run).</summary>
+    void ShowInterstitial();
 }

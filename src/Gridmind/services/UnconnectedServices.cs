@@ -14,4 +14,8 @@ public sealed class UnconnectedServices : IGameServices
         World.Active?.Log.Debug($"Analytics are not connected: {name} {parameter}={value}");
 
     public void ShowWinScreen() => World.Active?.Log.Info("The run is won.");
+
+    public void ShowBanner() => World.Active?.Log.Debug("Ads are not connected: no banner.");
+
+    public void ShowInterstitial() => World.Active?.Log.Debug("Ads are not connected: no interstitial.");
 }

@@ -99,8 +99,12 @@ public sealed class RecordingServices : IGameServices
     public int AdsInitialised;
     public readonly List<(string Name, string Parameter, string Value)> Events = new();
     public int WinScreens;
+    public int Banners;
+    public int Interstitials;
 
     public void InitializeAds() => AdsInitialised++;
     public void LogEvent(string name, string parameter, string value) => Events.Add((name, parameter, value));
     public void ShowWinScreen() => WinScreens++;
+    public void ShowBanner() => Banners++;
+    public void ShowInterstitial() => Interstitials++;
 }
