@@ -1,0 +1,6 @@
+namespace Gridmind.UI;
+
+/// <summary>A frame opened through the stack; its content comes with its template.</summary>
+public class UpgradePopup : MonoFrame
+{
+}
