@@ -43,16 +43,7 @@ public sealed class GameHarness : IDisposable
         return catalogue;
     }
 
-    public static void ResetProcessState(GameResource catalogue)
-    {
-        GameManager.ResetForTests();
-        Game.ResetForTests();
-        CommandProcess.ResetForTests();
-        EventDispatcher.ResetForTests();
-        MainThreadDispatcher.ResetForTests();
-        GameRandom.ResetForTests();
-        GameResource.ResetForTests(catalogue);
-    }
+    public static void ResetProcessState(GameResource catalogue) => ProcessState.Reset(catalogue);
 
     public void Dispose() => ResetProcessState(GameResource.BuiltIn());
 

@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Gridmind.Autoplay;
+
+/// <summary>The runs of a simulation and what they add up to: the IQ spread, game time and speed.</summary>
+public sealed record SimulationReport(IReadOnlyList<RunResult> Runs, double WallSeconds, float Accuracy, int Seed)
+{
+    public const int BucketWidth = 10;
+
+    public double GameSeconds => Runs.Sum(r => r.GameSeconds);
+    public long Ticks => Runs.Sum(r => r.Ticks);
+    public double TicksPerSecond => WallSeconds > 0 ? Ticks / WallSeconds : 0;
+
+    /// <summary>Runs per IQ band of <see cref="BucketWidth"/>, lowest band first, empty bands between included.</summary>
+    public IReadOnlyList<(int From, int Count)> Histogram()
+    {
+        if (Runs.Count == 0) return Array.Empty<(int, int)>();
+        var lowest = (int)Math.Floor(Runs.Min(r => r.Iq) / BucketWidth) * BucketWidth;
+        var highest = (int)Math.Floor(Runs.Max(r => r.Iq) / BucketWidth) * BucketWidth;
+        var bands = new List<(int, int)>();
+        for (var from = lowest; from <= highest; from += BucketWidth)
+        {
+            var count = Runs.Count(r => r.Iq >= from && r.Iq < from + BucketWidth);
+            bands.Add((from, count));
+        }
+        return bands;
+    }
+
+    public string ToText()
+    {
+        var c = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.AppendLine(c, $"{"run",4} {"seed",11} {"stage",6} {"level",6} {"cleared",8} {"lost",5} {"IQ",7} {"best",7}  upgrades");
+        foreach (var r in Runs)
+        {
+            var upgrades = r.Upgrades.Count == 0 ? "-" : string.Join(", ", r.Upgrades);
+            sb.AppendLine(c, $"{r.Run,4} {r.Seed,11} {r.Stage + 1,6} {r.Level + 1,6} {r.StagesCleared,8} {r.TriesLost,5} {r.Iq,7:0.#} {r.BestIq,7:0.#}  {(r.Won ? "WON; " : "")}{upgrades}");
+        }
+        sb.AppendLine();
+        sb.AppendLine(c, $"IQ distribution ({Runs.Count} runs, accuracy {Accuracy:0.##}, seed {Seed}):");
+        var bands = Histogram();
+        var most = bands.Count == 0 ? 1 : Math.Max(1, bands.Max(b => b.Count));
+        foreach (var (from, count) in bands)
+        {
+            var bar = new string('#', (int)Math.Round(40.0 * count / most));
+            sb.AppendLine(c, $"  {from,4}-{from + BucketWidth - 1,-4} | {bar,-40} {count}");
+        }
+        if (Runs.Count > 0)
+        {
+            var iqs = Runs.Select(r => r.Iq).OrderBy(x => x).ToList();
+            sb.AppendLine(c, $"IQ min {iqs[0]:0.#}, median {iqs[iqs.Count / 2]:0.#}, max {iqs[^1]:0.#}, mean {iqs.Average():0.#}; runs won: {Runs.Count(r => r.Won)}");
+        }
+        sb.AppendLine(c, $"game seconds simulated: {GameSeconds:0.0}");
+        sb.AppendLine(c, $"wall seconds: {WallSeconds:0.00}");
+        sb.AppendLine(c, $"simulated ticks per second: {TicksPerSecond:0}");
+        return sb.ToString();
+    }
+
+    public string ToJson() => JsonSerializer.Serialize(new
+    {
+        seed = Seed,
+        accuracy = Accuracy,
+        runs = Runs,
+        histogram = Histogram().Select(b => new { from = b.From, to = b.From + BucketWidth - 1, count = b.Count }),
+        gameSeconds = GameSeconds,
+        wallSeconds = WallSeconds,
+        ticksPerSecond = TicksPerSecond,
+    }, new JsonSerializerOptions { WriteIndented = true });
+}
