@@ -104,8 +104,10 @@ public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
         if (image.Sprite is { } sprite)
         {
             // A fill cut shrinks the quad, not the picture's resolution: size the texture by the whole element.
-            var full = MathF.Max(item.Width / MathF.Max(uv.U1 - uv.U0, 0.01f), item.Height / MathF.Max(uv.V1 - uv.V0, 0.01f));
-            _batch.AddQuad(_sprites.Get(sprite, full), tl, tr, br, bl, uv, color);
+            var fullWidth = item.Width / MathF.Max(uv.U1 - uv.U0, 0.01f);
+            var fullHeight = item.Height / MathF.Max(uv.V1 - uv.V0, 0.01f);
+            var aspect = fullHeight > 0.01f ? fullWidth / fullHeight : 1f;
+            _batch.AddQuad(_sprites.Get(sprite, MathF.Max(fullWidth, fullHeight), aspect), tl, tr, br, bl, uv, color);
         }
         else
         {
