@@ -51,6 +51,7 @@ public sealed class MainScene : ISceneBuilder
         var frames = Widgets.Stretch(world, canvas, "Frames");
         frames.GameObject.AddComponent<StackUI>();
         // Frame templates: the upgrade popup.
+        UpgradePopupContent.Register(world);
 
         // Frame templates: the lose and win screens.
 
