@@ -51,6 +51,7 @@ public sealed class MainScene : ISceneBuilder
         var frames = Widgets.Stretch(world, canvas, "Frames");
         frames.GameObject.AddComponent<StackUI>();
         // Frame templates: the upgrade popup.
+        UpgradePopupContent.Register(world);
 
         // Frame templates: the lose and win screens.
 
@@ -58,6 +59,8 @@ public sealed class MainScene : ISceneBuilder
         var manager = world.CreateObject("GameManager").AddComponent<GameManager>();
         manager.managers.Add(game);
         // Registry: the UI manager.
+        // After Game: its Win hook advances the stage first, so the UI manager can tell the run's last win from the others.
+        manager.managers.Add(world.CreateObject("UIManager").AddComponent<UIManager>());
 
         if (AutoStart) world.CreateObject("AutoStart").AddComponent<AutoStart>();
     }

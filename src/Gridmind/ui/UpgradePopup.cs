@@ -1,6 +1,119 @@
+using System.Globalization;
+using System.Numerics;
+using Gridmind.Engine;
+using Gridmind.Engine.Rendering;
+using Gridmind.Engine.Routines;
+using Gridmind.Engine.Tweening;
+using Gridmind.Engine.UI;
+using Gridmind.Frame;
+
 namespace Gridmind.UI;
 
-/// <summary>A frame opened through the stack; its content comes with its template.</summary>
+/// <summary>
+/// The gate between two stages: four upgrades of the running game, each captioned with its value now and after.
+/// The first choice counts; the popup then marks it, slides away, starts the next stage and closes itself.
+/// </summary>
 public class UpgradePopup : MonoFrame
 {
+    public const float PressedFor = 0.5f;
+    public const float SlideFor = 0.5f;
+    public const float SlideToX = 2000f;
+    public const float BackdropFadeIn = 1f;
+
+    public Label? hp, timeActive, timeLife, failCount;
+    public Image? Ihp, ItimeActive, ItimeLife, IfailCount;
+    public Color colorPress = Color.White;
+    public Transform? main;
+    public Image? bg;
+    public bool clicked;
+
+    /// <summary>Largest font of a caption; a caption too long for its line is set smaller.</summary>
+    public float captionSize = 52f;
+
+    /// <summary>Fades the content in as it scales up; optional.</summary>
+    public UiGroup? content;
+
+    public GameData? GameData => Game.Instance?.SubGame?.GameData ?? Game.Instance?.GameData;
+
+    public GameResource GameResource => GameResource.Instance;
+
+    protected override void OnEnable()
+    {
+        FillCaptions();
+        if (bg != null && Game.Instance is { } game) bg.TweenColor(game.theme.background, BackdropFadeIn);
+        PopIn();
+    }
+
+    private void FillCaptions()
+    {
+        if (GameData is not { } data) return;
+        var steps = GameResource;
+        SetCaption(hp, "{0} LIVES TO {1} LIVES", data.currentHp, data.currentHp + steps.hpOffset);
+        SetCaption(timeActive, "{0} SECONDS TO {1} SECONDS", data.timeActive, data.timeActive + steps.timeActiveOffset);
+        SetCaption(timeLife, "{0} SECONDS TO {1} SECONDS", data.timeLife, data.timeLife + steps.timeLifeOffset);
+        SetCaption(failCount, "{0} ERROR TO {1} ERRORS", data.failCount, data.failCount + steps.failCountOffset);
+    }
+
+    private void SetCaption(Label? label, string format, object now, object after)
+    {
+        if (label == null) return;
+        label.Text = string.Format(CultureInfo.InvariantCulture, format, now, after);
+        label.FontSize = captionSize;
+        // Values grow over a run; a long caption shrinks rather than running over its button.
+        var room = label.Transform is RectTransform rect ? rect.Rect.Width : 0f;
+        var width = label.PreferredSize.X;
+        if (room > 0f && width > room) label.FontSize = captionSize * room / width;
+    }
+
+    private void PopIn()
+    {
+        if (main == null) return;
+        main.LocalScale = new Vector3(0.85f);
+        main.TweenScale(1f, 0.35f).SetEase(Ease.OutBack);
+        if (content == null) return;
+        var group = content;
+        group.Alpha = 0f;
+        World.Tweens.To(group, () => group.Alpha, a => group.Alpha = a, 1f, 0.25f);
+    }
+
+    public void UpgradeHp()
+    {
+        if (clicked) return;
+        GameData?.UpgradeHp();
+        StartRoutine(DelayClose(Ihp));
+    }
+
+    public void UpgradeTimeActive()
+    {
+        if (clicked) return;
+        GameData?.UpgradeTimeActive();
+        StartRoutine(DelayClose(ItimeActive));
+    }
+
+    public void UpgradeTimeLife()
+    {
+        if (clicked) return;
+        GameData?.UpgradeTimeLife();
+        StartRoutine(DelayClose(ItimeLife));
+    }
+
+    public void UpgradeFailCount()
+    {
+        if (clicked) return;
+        GameData?.UpgradeFailCount();
+        StartRoutine(DelayClose(IfailCount));
+    }
+
+    /// <summary>Marks the choice, slides the content away, then starts the next stage and closes.</summary>
+    public IEnumerator<Wait> DelayClose(Image? image)
+    {
+        clicked = true;
+        if (image != null) image.Color = colorPress;
+        yield return Wait.Seconds(PressedFor);
+        bg?.TweenAlpha(1f, SlideFor);
+        main?.TweenLocalMoveX(SlideToX, SlideFor);
+        yield return Wait.Seconds(SlideFor);
+        Game.Instance?.PlayGame();
+        OnCloseButtonClicked();
+    }
 }
