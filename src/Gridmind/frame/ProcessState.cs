@@ -17,6 +17,7 @@ internal static class ProcessState
         EventDispatcher.ResetForTests();
         MainThreadDispatcher.ResetForTests();
         StackUI.ResetForTests();
+        UIManager.ResetForTests();
         GameRandom.ResetForTests();
         GameResource.ResetForTests(catalogue);
     }
