@@ -16,9 +16,6 @@ public sealed class MainScene : ISceneBuilder
     public const string SquareTemplatePath = "Prefabs/Square";
     public const string InputTemplatePath = "Prefabs/PlayerController";
 
-    /// <summary>Starts a run as soon as the scene is up (and again after a loss), until the play screen does it.</summary>
-    public bool AutoStart { get; init; } = true;
-
     /// <summary>Ads, analytics and result screens for the run; unconnected when not given.</summary>
     public IGameServices? Services { get; init; }
 
@@ -47,6 +44,7 @@ public sealed class MainScene : ISceneBuilder
 
         var canvas = BuildCanvas(world);
         // Play screen: caption, hearts, time bar, back button, tap-to-play cover.
+        PlayScreenContent.Build(world, canvas);
 
         var frames = Widgets.Stretch(world, canvas, "Frames");
         frames.GameObject.AddComponent<StackUI>();
@@ -61,8 +59,6 @@ public sealed class MainScene : ISceneBuilder
         // Registry: the UI manager.
         // After Game: its Win hook advances the stage first, so the UI manager can tell the run's last win from the others.
         manager.managers.Add(world.CreateObject("UIManager").AddComponent<UIManager>());
-
-        if (AutoStart) world.CreateObject("AutoStart").AddComponent<AutoStart>();
     }
 
     /// <summary>The UI canvas over the board: 1080 × 1920 reference units scaled to the screen.</summary>

@@ -47,8 +47,8 @@ public sealed class BoardViewTests : IDisposable
     {
         var camera = _h.World.MainCamera!;
         camera.OrthographicSize = 7f;
+        _h.Host.Step(3); // the play screen paints the backdrop in its theme as it starts
         var background = camera.BackgroundColor;
-        _h.Host.Step(3);
         _h.World.FindObjectOfType<CameraController>()!.Resize();
         Assert.Equal(7f, camera.OrthographicSize);
         Assert.Equal(background, camera.BackgroundColor);

@@ -7,6 +7,7 @@ using Gridmind.Engine.Rendering;
 using Gridmind.Frame;
 using Gridmind.Play;
 using Gridmind.Services;
+using Gridmind.UI;
 
 namespace Gridmind.Tests.Support;
 
@@ -18,11 +19,11 @@ public sealed class GameHarness : IDisposable
 {
     public static readonly Theme TestTheme = new(Color.FromBytes(10, 10, 20), Color.FromBytes(40, 90, 250), Color.FromBytes(250, 60, 40));
 
-    public GameHarness(GameResource? catalogue = null, int seed = 7, bool autoStart = false, int width = 1080, int height = 1920)
+    public GameHarness(GameResource? catalogue = null, int seed = 7, int width = 1080, int height = 1920)
     {
         ResetProcessState(catalogue ?? Catalogue());
         Host = new HeadlessHost(new WorldOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height });
-        Host.Load(new MainScene { AutoStart = autoStart, Services = Services });
+        Host.Load(new MainScene { Services = Services });
     }
 
     public HeadlessHost Host { get; }
@@ -47,9 +48,12 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose() => ResetProcessState(GameResource.BuiltIn());
 
+    public GamePlayUI PlayScreen => World.FindObjectOfType<GamePlayUI>()!;
+
+    /// <summary>Starts the run the way the cover's button does (the cover goes away), then steps one tick.</summary>
     public void Start()
     {
-        Manager.StartGame();
+        PlayScreen.StartGame();
         Host.Step();
     }
 

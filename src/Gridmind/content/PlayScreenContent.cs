@@ -1,0 +1,126 @@
+using System.Numerics;
+using Gridmind.Engine;
+using Gridmind.Engine.Rendering;
+using Gridmind.Engine.Tweening;
+using Gridmind.Engine.UI;
+using Gridmind.Frame;
+using Gridmind.UI;
+
+namespace Gridmind.Content;
+
+/// <summary>
+/// The play screen on the 1080 × 1920 canvas: back button and level caption at the top, the hearts and the time bar
+/// under them, the middle left free for the board (world space, as wide as the screen), a strip kept empty at the
+/// bottom for the banner, and the tap-to-play cover over all of it.
+/// </summary>
+public static class PlayScreenContent
+{
+    public const string HeartTemplatePath = "Prefabs/Heart";
+
+    /// <summary>Reference units kept free at the bottom for the banner.</summary>
+    public const float BannerHeight = 150f;
+
+    /// <summary>
+    /// Lowest edge of the top block, from the top. The board of the largest stage on the widest screen (3:4) starts
+    /// about 265 units down, so everything above this line stays clear of it.
+    /// </summary>
+    public const float TopBlockHeight = 242f;
+
+    public const float BarWidth = 860f;
+    public const float BarHeight = 20f;
+
+    /// <summary>A pill at the bar's own proportions, so its round ends stay round.</summary>
+    public static readonly Sprite BarShape = Sprite.FromShape("hud bar", ShapeKind.RoundedSquare, new Vector2(BarWidth, BarHeight), 0.5f);
+
+    public static readonly Color Ink = Color.FromBytes(240, 244, 255);
+    public static readonly Color Dim = Color.White.WithAlpha(0.55f);
+    public static readonly Color Glass = Color.White.WithAlpha(0.14f);
+    public static readonly Color HeartColor = Color.FromBytes(255, 77, 109);
+    public static readonly Color CoverInk = Color.FromBytes(16, 19, 26);
+
+    /// <summary>The blinks drop quickly and linger near nothing before the fade back.</summary>
+    public static readonly Curve BlinkFade = Curve.Smooth((0f, 0f), (0.35f, 0.85f), (1f, 1f));
+
+    public static GamePlayUI Build(World world, RectTransform canvas)
+    {
+        var screen = Widgets.Stretch(world, canvas, "PlayScreen");
+        var ui = screen.GameObject.AddComponent<GamePlayUI>();
+
+        // The pill face is drawn at 3:1, so the button keeps that shape.
+        Widgets.Button(world, screen, "Back", "BACK", new Vector2(0f, 1f), new Vector2(204f, 68f), new Vector2(142f, -84f),
+            Glass, Ink, ui.Back, fontSize: 36f);
+
+        var caption = Widgets.Element(world, screen, "Level", new Vector2(0.5f, 1f), new Vector2(600f, 100f), new Vector2(0f, -84f));
+        ui.level = Widgets.Text(caption, "", 72f, Ink);
+
+        BuildHearts(world, screen);
+        BuildTimeBar(world, screen);
+
+        // Reserved for the banner; nothing of the play screen goes there.
+        var banner = world.CreateUiObject("BannerSpace", screen).RectTransform!;
+        banner.SetAnchorsAndOffsets(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, BannerHeight));
+
+        ui.taptoplay = BuildCover(world, screen, ui);
+        return ui;
+    }
+
+    private static void BuildHearts(World world, RectTransform screen)
+    {
+        var heart = world.Templates.Register(HeartTemplatePath, root =>
+        {
+            root.RectTransform!.SizeDelta = new Vector2(60f, 60f);
+            Widgets.Panel(root.RectTransform, HeartColor, Widgets.Heart, blocksTouches: false);
+        }, isUi: true);
+
+        var row = Widgets.Element(world, screen, "Hearts", new Vector2(0.5f, 1f), new Vector2(1000f, 60f), new Vector2(0f, -172f));
+        var layout = row.GameObject.AddComponent<HorizontalLayout>();
+        layout.Spacing = 16f;
+        layout.ChildAlignment = UiAlignment.MiddleCenter;
+        var view = row.GameObject.AddComponent<HpView>();
+        view.prefab = heart;
+        view.tween = BlinkFade;
+    }
+
+    private static void BuildTimeBar(World world, RectTransform screen)
+    {
+        var track = Widgets.Element(world, screen, "TimeBar", new Vector2(0.5f, 1f), new Vector2(BarWidth, BarHeight), new Vector2(0f, -232f));
+        Widgets.Panel(track, Glass, BarShape, blocksTouches: false);
+        var fill = Widgets.Panel(Widgets.Stretch(world, track, "Fill"), Ink, BarShape, blocksTouches: false);
+        var bar = track.GameObject.AddComponent<TimeProcess>();
+        bar.image = fill;
+        bar.tween = BlinkFade;
+    }
+
+    /// <summary>The whole screen in the theme's backdrop; a tap anywhere on it starts the run.</summary>
+    private static Image BuildCover(World world, RectTransform screen, GamePlayUI ui)
+    {
+        var rect = Widgets.Stretch(world, screen, "TapToPlay");
+        var cover = Widgets.Panel(rect, Theme.Fallback.background);
+        rect.GameObject.AddComponent<Button>().OnClick.AddListener(ui.StartGame);
+
+        BuildEmblem(world, rect);
+        var title = Widgets.Element(world, rect, "Title", new Vector2(0.5f, 0.5f), new Vector2(900f, 140f), new Vector2(0f, 0f));
+        Widgets.Text(title, "GRIDMIND", 120f, Ink);
+        var hint = Widgets.Element(world, rect, "Hint", new Vector2(0.5f, 0.5f), new Vector2(960f, 60f), new Vector2(0f, -115f));
+        Widgets.Text(hint, "Remember the squares that light up", 40f, Dim);
+
+        var pill = Widgets.Element(world, rect, "Prompt", new Vector2(0.5f, 0.5f), new Vector2(560f, 124f), new Vector2(0f, -330f));
+        Widgets.Panel(pill, Ink, Widgets.Pill, blocksTouches: false);
+        Widgets.Text(Widgets.Stretch(world, pill, "Caption"), "TAP TO PLAY", 60f, CoverInk);
+        return cover;
+    }
+
+    /// <summary>A small board of three by three with a few squares lit: what the game is about, at a glance.</summary>
+    private static void BuildEmblem(World world, RectTransform cover)
+    {
+        const float side = 104f, gap = 22f;
+        var lit = new[] { 1, 3, 8 };
+        for (var i = 0; i < 9; i++)
+        {
+            var x = (i % 3 - 1) * (side + gap);
+            var y = 300f - (i / 3 - 1) * (side + gap);
+            var cell = Widgets.Element(world, cover, "Cell", new Vector2(0.5f, 0.5f), new Vector2(side, side), new Vector2(x, y));
+            Widgets.Panel(cell, Array.IndexOf(lit, i) >= 0 ? Ink : Glass, Widgets.Rounded, blocksTouches: false);
+        }
+    }
+}

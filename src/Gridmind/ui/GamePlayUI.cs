@@ -1,0 +1,66 @@
+using System.Globalization;
+using Gridmind.Engine;
+using Gridmind.Engine.Routines;
+using Gridmind.Engine.UI;
+using Gridmind.Frame;
+
+namespace Gridmind.UI;
+
+/// <summary>The play screen's level caption, its tap-to-play cover and its back button.</summary>
+public class GamePlayUI : Component
+{
+    /// <summary>The level caption. Scene data.</summary>
+    public Label? level;
+
+    /// <summary>The tap-to-play cover; its object is shown and hidden as a whole. Scene data.</summary>
+    public Image? taptoplay;
+
+    private Action? _onLoadLevel;
+    private bool _gameStarted;
+
+    protected override void OnEnable()
+    {
+        _onLoadLevel ??= OnLoadLevel;
+        EventDispatcher.Instance.AddListener(EventKey.LOAD_LEVEL, _onLoadLevel);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onLoadLevel != null) EventDispatcher.Instance.RemoveListener(EventKey.LOAD_LEVEL, _onLoadLevel);
+    }
+
+    protected override void Start() => StartRoutine(ShowCover());
+
+    // The theme is drawn while the managers initialise; a tick later it is certain to be there.
+    private IEnumerator<Wait> ShowCover()
+    {
+        // A click can land before this component starts (input runs first in a tick); the cover must not come back then.
+        if (!_gameStarted) taptoplay?.GameObject.SetActive(true);
+        yield return Wait.NextTick;
+        if (Game.Instance is not { } game) yield break;
+        if (taptoplay != null) taptoplay.Color = game.theme.background;
+        // The bands beside a letterboxed screen show the camera's backdrop: one colour with the cover, not two.
+        if (World.MainCamera is { } camera) camera.BackgroundColor = game.theme.background;
+    }
+
+    public void OnLoadLevel()
+    {
+        if (level == null || Game.Instance is not { } game) return;
+        level.Text = Caption(game.CurrentStage, game.CurentLevel);
+    }
+
+    /// <summary>"LEVEL 1-3" for stage index 0, level index 2.</summary>
+    public static string Caption(int stage, int levelIndex) =>
+        "LEVEL " + (stage + 1).ToString(CultureInfo.InvariantCulture) + "-" + (levelIndex + 1).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Button handler of the cover: starts the run and takes the cover away.</summary>
+    public void StartGame()
+    {
+        _gameStarted = true;
+        GameManager.Instance?.StartGame();
+        taptoplay?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Button handler of the back button: builds the scene again, cover and all.</summary>
+    public void Back() => GameManager.Instance?.Reload();
+}
