@@ -4,6 +4,9 @@ using Gridmind.Desktop.Hosting;
 using Gridmind.Engine.Resources;
 using Gridmind.Frame;
 
+if (args.Length > 0 && args[0] == SimulateCommand.Name)
+    return SimulateCommand.Run(args[1..], Console.Out, Console.Error);
+
 var outcome = CommandLine.Parse(args, Console.Out);
 if (outcome.Options == null)
 {

@@ -20,10 +20,16 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as a PNG at exit.", HelpName = "PATH" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame is 1/60 s of game time, whatever the real time." };
         var verbose = new Option<bool>("--verbose") { Description = "Also print the game's debug log (taps, tries)." };
+        var autoplay = new Option<string?>("--autoplay")
+        {
+            Description = "Let the bot play, tapping the right square with this chance (0..1, default 1).",
+            HelpName = "ACCURACY",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
 
         var root = new RootCommand("Gridmind: remember the squares that flash, then tap them.")
         {
-            dataDir, seed, size, frames, screenshot, fixedStep, verbose,
+            dataDir, seed, size, frames, screenshot, fixedStep, verbose, autoplay,
         };
 
         var result = root.Parse(args);
@@ -49,6 +55,14 @@ public static class CommandLine
             if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
                 return Fail($"--seed must be a whole number, not '{seedText}'.");
             options = options with { Seed = s };
+        }
+        if (result.GetResult(autoplay) != null)
+        {
+            var accuracy = 1f;
+            if (result.GetValue(autoplay) is { } accuracyText
+                && (!float.TryParse(accuracyText, NumberStyles.Float, CultureInfo.InvariantCulture, out accuracy) || !(accuracy >= 0f && accuracy <= 1f)))
+                return Fail($"--autoplay takes an accuracy from 0 to 1, not '{accuracyText}'.");
+            options = options with { Autoplay = accuracy };
         }
         if (result.GetValue(frames) is { } framesText)
         {

@@ -12,6 +12,9 @@ public sealed record LaunchOptions
     public bool FixedStep { get; init; }
     public bool Verbose { get; init; }
 
+    /// <summary>When set, the bot plays in the window with this accuracy (0..1).</summary>
+    public float? Autoplay { get; init; }
+
     /// <summary>The application identifier (the store page's id); a setting with a default.</summary>
     public string? ApplicationId { get; init; }
 }

@@ -1,3 +1,4 @@
+using Gridmind.Autoplay;
 using Gridmind.Desktop.Capture;
 using Gridmind.Desktop.Cli;
 using Gridmind.Desktop.Platform;
@@ -69,9 +70,19 @@ public sealed class DesktopApp : IDisposable
         });
         ApplyViewport();
         World.LoadScene(scene);
+        if (options.Autoplay is { } accuracy) StartBot(accuracy);
     }
 
     public World World { get; }
+
+    /// <summary>The bot plays through the same input queue as the mouse, and stays when the scene reloads.</summary>
+    private void StartBot(float accuracy)
+    {
+        var bot = World.CreateObject("Autoplay");
+        bot.AddComponent<AutoplayBot>().Accuracy = accuracy;
+        World.DontDestroyOnLoad(bot);
+        _log.Info($"Autoplay on, accuracy {accuracy:0.##}");
+    }
 
     /// <summary>Opens the window and builds the scene; a failure to open is reported as one line and exit code 1.</summary>
     public static int Run(LaunchOptions options, ISceneBuilder scene, ILog? log = null)

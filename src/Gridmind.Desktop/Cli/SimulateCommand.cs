@@ -1,0 +1,76 @@
+using System.CommandLine;
+using System.Globalization;
+using Gridmind.Autoplay;
+
+namespace Gridmind.Desktop.Cli;
+
+/// <summary>`simulate`: whole runs played headless by the bot, with a report of what they reached.</summary>
+public static class SimulateCommand
+{
+    public const string Name = "simulate";
+
+    public sealed record Parsed(SimulationOptions? Options, bool Json, bool OwnDataDir, int ExitCode, string? Message);
+
+    public static Parsed Parse(string[] args, TextWriter output)
+    {
+        var runs = new Option<string?>("--runs") { Description = "How many whole runs to play (default 20).", HelpName = "N" };
+        var seed = new Option<string?>("--seed") { Description = "Seed of the simulation; the same seed gives the same runs (default 1).", HelpName = "S" };
+        var accuracy = new Option<string?>("--accuracy") { Description = "Chance 0..1 that a tap hits a flashed square (default 1).", HelpName = "P" };
+        var json = new Option<bool>("--json") { Description = "Print the report as JSON." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the simulation's best IQ (default: a fresh folder of its own).", HelpName = "DIR" };
+        var command = new RootCommand("Plays whole runs headless with the bot and reports the stages reached and the IQ.")
+        {
+            runs, seed, accuracy, json, dataDir,
+        };
+
+        var result = command.Parse(args);
+        if (result.Errors.Count > 0) return Fail(result.Errors[0].Message);
+        if (result.Tokens.Any(t => t.Value is "--help" or "-h" or "-?"))
+        {
+            result.Invoke(new InvocationConfiguration { Output = output });
+            return new Parsed(null, false, false, 0, null);
+        }
+
+        var n = 20;
+        if (result.GetValue(runs) is { } runsText && (!int.TryParse(runsText, NumberStyles.None, CultureInfo.InvariantCulture, out n) || n < 1 || n > 1_000_000))
+            return Fail($"--runs must be a whole number from 1 to 1000000, not '{runsText}'.");
+        var s = 1;
+        if (result.GetValue(seed) is { } seedText && !int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out s))
+            return Fail($"--seed must be a whole number, not '{seedText}'.");
+        var p = 1f;
+        if (result.GetValue(accuracy) is { } accuracyText
+            && (!float.TryParse(accuracyText, NumberStyles.Float, CultureInfo.InvariantCulture, out p) || !(p >= 0f && p <= 1f)))
+            return Fail($"--accuracy must be a number from 0 to 1, not '{accuracyText}'.");
+        var dir = result.GetValue(dataDir);
+        if (dir is { Length: 0 }) return Fail("--data-dir needs a folder.");
+        var own = dir == null;
+        dir ??= Path.Combine(Path.GetTempPath(), "gridmind-simulate-" + Guid.NewGuid().ToString("N"));
+        return new Parsed(new SimulationOptions(n, s, p, dir), result.GetValue(json), own, 0, null);
+    }
+
+    private static Parsed Fail(string message) => new(null, false, false, CommandLine.BadUsage, message);
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var parsed = Parse(args, output);
+        if (parsed.Options == null)
+        {
+            if (parsed.Message != null) error.WriteLine($"gridmind simulate: {parsed.Message}");
+            return parsed.ExitCode;
+        }
+        try
+        {
+            var report = Simulation.Run(parsed.Options, parsed.Json ? null : r => output.WriteLine(
+                string.Create(CultureInfo.InvariantCulture, $"run {r.Run}: stage {r.Stage + 1} level {r.Level + 1}, {r.TriesLost} tries lost, IQ {r.Iq:0.#}")));
+            output.Write(parsed.Json ? report.ToJson() + Environment.NewLine : report.ToText());
+            return 0;
+        }
+        finally
+        {
+            if (parsed.OwnDataDir)
+            {
+                try { Directory.Delete(parsed.Options.DataDir, recursive: true); } catch (IOException) { }
+            }
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Gridmind.Engine;
+using Gridmind.Engine.Diagnostics;
+using Gridmind.Engine.UI;
+using Gridmind.Frame;
+using Gridmind.Play;
+using Gridmind.UI;
+
+namespace Gridmind.Autoplay;
+
+/// <summary>
+/// Plays like a person through the same input path as the mouse: waits for input to open, taps the flashed
+/// squares one by one with a short, varying delay, now and then taps a wrong square, picks an upgrade between
+/// stages and plays again after a loss.
+/// </summary>
+public sealed class AutoplayBot : Component
+{
+    /// <summary>Chance that a tap aims at a flashed square (1: never wrong).</summary>
+    public float Accuracy = 1f;
+
+    public float MinDelay = 0.22f;
+    public float MaxDelay = 0.45f;
+
+    /// <summary>Seconds a person takes to read a screen before pressing on it.</summary>
+    public float ReadDelay = 0.6f;
+
+    /// <summary>Replays after a loss; off for single simulated runs.</summary>
+    public bool Replay = true;
+
+    private readonly List<Button> _buttons = new();
+    private double _nextActionAt;
+    private SubGame? _watched;
+
+    public event Action<string>? UpgradeChosen;
+
+    public int Taps { get; private set; }
+
+    protected override void Update()
+    {
+        if (World.Input.TouchCount > 0 || World.Input.PendingCount > 0) return; // let the last tap finish
+        if (Time.Time < _nextActionAt) return;
+
+        if (StackUI.Instance?.Current is MonoFrame frame && frame.IsAlive)
+        {
+            HandleFrame(frame);
+            return;
+        }
+        if (FindCover() is { } cover)
+        {
+            TapUi(cover);
+            Wait(ReadDelay);
+            return;
+        }
+        PlayBoard();
+    }
+
+    private void HandleFrame(MonoFrame frame)
+    {
+        _buttons.Clear();
+        _buttons.AddRange(frame.GameObject.GetComponentsInChildren<Button>());
+        _buttons.RemoveAll(static b => !b.IsInteractable);
+        if (_buttons.Count == 0) return;
+        switch (frame)
+        {
+            case UpgradePopup:
+                var choice = _buttons[World.Random.Next(_buttons.Count)];
+                UpgradeChosen?.Invoke(CaptionOf(choice));
+                TapUi(choice.GameObject.RectTransform!);
+                Wait(ReadDelay * 2f);
+                break;
+            case LoseUI when Replay:
+                var replay = _buttons.Find(static b => b.GameObject.Name.Contains("Replay", StringComparison.OrdinalIgnoreCase)) ?? _buttons[0];
+                TapUi(replay.GameObject.RectTransform!);
+                Wait(ReadDelay * 2f);
+                break;
+        }
+    }
+
+    private RectTransform? FindCover()
+    {
+        var play = World.FindObjectOfType<GamePlayUI>();
+        var cover = play?.taptoplay;
+        return cover != null && cover.GameObject.ActiveInHierarchy ? cover.GameObject.RectTransform : null;
+    }
+
+    private void PlayBoard()
+    {
+        var sub = Game.Instance?.SubGame;
+        if (sub == null || !sub.CanPlay || !sub.IsState(SubGame.State.Playing) || !GameManager.IsState(GameState.Playing)) return;
+        if (!(sub.currentTime < sub.TimeMax)) return; // the countdown has not started: the show is still on
+        if (sub != _watched)
+        {
+            // A fresh board: a person takes a moment before the first tap.
+            _watched = sub;
+            Wait(ReadDelay * 0.5f);
+            return;
+        }
+        var target = PickTarget(sub);
+        if (target == null) return;
+        var camera = World.MainCamera;
+        if (camera == null) return;
+        var screen = camera.WorldToScreenPoint(target.Transform.Position);
+        World.Input.Tap(new Vector2(screen.X, screen.Y));
+        Taps++;
+        Wait(MinDelay + (float)World.Random.NextDouble() * (MaxDelay - MinDelay));
+    }
+
+    private SquareView? PickTarget(SubGame sub)
+    {
+        SquareView? right = null;
+        var wrong = new List<SquareView>();
+        foreach (var view in sub.SquareViews)
+        {
+            if (view.square is not { Clicked: false } square) continue;
+            if (square.IsActive) right ??= view;
+            else wrong.Add(view);
+        }
+        var slip = wrong.Count > 0 && World.Random.NextDouble() >= Accuracy;
+        return slip ? wrong[World.Random.Next(wrong.Count)] : right;
+    }
+
+    private void TapUi(RectTransform rect) => World.Input.Tap(rect.GetScreenCenter());
+
+    private void Wait(float seconds) => _nextActionAt = Time.Time + seconds;
+
+    private static string CaptionOf(Button button) =>
+        button.GameObject.GetComponentInChildren<Label>()?.Text ?? button.GameObject.Name;
+}

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Gridmind.Content;
+using Gridmind.Engine;
+using Gridmind.Engine.Diagnostics;
+using Gridmind.Engine.Hosting;
+using Gridmind.Engine.Platform;
+using Gridmind.Engine.Storage;
+using Gridmind.Frame;
+using Gridmind.UI;
+
+namespace Gridmind.Autoplay;
+
+/// <summary>What to simulate.</summary>
+public sealed record SimulationOptions(int Runs, int Seed, float Accuracy, string DataDir)
+{
+    /// <summary>A run still going after this much game time is cut off (it would be a stuck run).</summary>
+    public double MaxGameSecondsPerRun { get; init; } = 4 * 3600;
+
+    /// <summary>A catalogue to play instead of the packaged one (tests use small ones).</summary>
+    public GameResource? Catalogue { get; init; }
+}
+
+/// <summary>
+/// Whole runs played by the bot, headless, at fixed 1/60 s ticks, as fast as the machine allows. Each run is a
+/// fresh scene with its own seed; the best IQ is kept across runs in the simulation's own data folder.
+/// </summary>
+public static class Simulation
+{
+    public const float Step = 1f / 60f;
+
+    public static SimulationReport Run(SimulationOptions options, Action<RunResult>? onRun = null, ILog? log = null)
+    {
+        log ??= new MemoryLog();
+        Directory.CreateDirectory(options.DataDir);
+        var prefs = new JsonFilePreferenceStore(options.DataDir, log);
+        var results = new List<RunResult>();
+        var wall = Stopwatch.StartNew();
+        for (var run = 1; run <= options.Runs; run++)
+        {
+            var result = PlayOne(options, run, prefs);
+            results.Add(result);
+            onRun?.Invoke(result);
+        }
+        wall.Stop();
+        prefs.Save();
+        ProcessState.Reset();
+        return new SimulationReport(results, wall.Elapsed.TotalSeconds, options.Accuracy, options.Seed);
+    }
+
+    /// <summary>The seed of one run: every run differs, and the same simulation seed gives the same runs.</summary>
+    public static int RunSeed(int seed, int run) => unchecked((int)(((uint)seed * 2654435761u) ^ (uint)(run * 40503)));
+
+    private static RunResult PlayOne(SimulationOptions options, int run, IPreferenceStore prefs)
+    {
+        ProcessState.Reset(options.Catalogue);
+        var seed = RunSeed(options.Seed, run);
+        var host = new HeadlessHost(new WorldOptions
+        {
+            Seed = seed,
+            Log = new MemoryLog(),
+            Platform = new PlatformServices { Preferences = prefs },
+        }, Step)
+        {
+            FailOnException = true,
+        };
+        host.Load(new MainScene());
+        var bot = host.World.CreateObject("Autoplay").AddComponent<AutoplayBot>();
+        bot.Accuracy = options.Accuracy;
+        bot.Replay = false;
+        var upgrades = new List<string>();
+        bot.UpgradeChosen += upgrades.Add;
+        var lost = 0;
+        Action onSpend = () => lost++;
+        EventDispatcher.Instance.AddListener(EventKey.SPEND_HP, onSpend);
+        var stagesCleared = 0;
+        Action onWin = () => stagesCleared++;
+        EventDispatcher.Instance.AddListener(EventKey.MANAGER_WIN, onWin);
+
+        int stage = 0, level = 0;
+        Action onLoad = () =>
+        {
+            stage = Game.Instance!.CurrentStage;
+            level = Game.Instance.CurentLevel;
+        };
+        EventDispatcher.Instance.AddListener(EventKey.LOAD_LEVEL, onLoad);
+
+        var started = false;
+        var maxTicks = (long)(options.MaxGameSecondsPerRun / Step);
+        long ticks = 0;
+        var won = false;
+        while (ticks < maxTicks)
+        {
+            host.Step();
+            ticks++;
+            if (GameManager.IsState(GameState.Playing)) started = true;
+            if (!started) continue;
+            if (GameManager.IsState(GameState.Lose)) { lost++; break; }
+            if (StackUI.Instance?.Current is WinUI) { won = true; break; }
+        }
+
+        var game = Game.Instance!;
+        return new RunResult(run, seed, stagesCleared, stage, level, lost, upgrades, game.iq, Settings.BestIQ, won,
+            host.World.Clock.Time, ticks);
+    }
+}
