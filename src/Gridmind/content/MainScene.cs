@@ -53,6 +53,7 @@ public sealed class MainScene : ISceneBuilder
         // Frame templates: the upgrade popup.
 
         // Frame templates: the lose and win screens.
+        ResultScreensContent.Register(world);
 
         // Created last so that everything it initialises already exists.
         var manager = world.CreateObject("GameManager").AddComponent<GameManager>();
