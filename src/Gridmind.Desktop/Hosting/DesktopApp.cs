@@ -55,7 +55,7 @@ public sealed class DesktopApp : IDisposable
             Clipboard = clipboard,
             ScreenCapture = new SdlScreenCapture(window, () => _viewport, log),
             Audio = new SdlAudioOutput(_audio, log),
-            ShareSheet = new DesktopShareSheet(clipboard, log),
+            ShareSheet = new DesktopShareSheet(clipboard, new DesktopFolderOpener(log), log),
         };
 
         World = new World(new WorldOptions
