@@ -112,6 +112,7 @@ public sealed class DesktopApp : IDisposable
         var timer = new FrameTimer(_options.FixedStep);
         long frames = 0;
         var exitCode = 0;
+        var shots = _options.StoreShotsDir is { } shotsDir ? new StoreShots(shotsDir, _window, _renderer, World, () => _viewport, _log) : null;
         _log.Info($"Window ready: {_window.PixelSize.Width}x{_window.PixelSize.Height}, renderer {_window.RendererName}");
         while (true)
         {
@@ -120,7 +121,9 @@ public sealed class DesktopApp : IDisposable
             World.Tick(timer.NextDelta());
             World.TakeExceptions(); // already logged by the world; play goes on
             frames++;
-            var last = closing || (_options.Frames is { } limit && frames >= limit);
+            if (shots is { Started: false } && frames >= (_options.Frames ?? 1)) shots.Start();
+            var last = closing || (shots?.Done ?? (_options.Frames is { } limit && frames >= limit));
+            if (last && shots is { Failed: true }) exitCode = 1;
             if (last && _options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = 1;
             _window.Present();
             if (last) break;
