@@ -19,6 +19,7 @@ public static class CommandLine
         var frames = new Option<string?>("--frames") { Description = "Exit after this many frames.", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as a PNG at exit.", HelpName = "PATH" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame is 1/60 s of game time, whatever the real time." };
+        var storeShots = new Option<string?>("--store-shots") { Description = "Save the screen at every store screenshot size into this folder, then exit (after --frames N frames when given, else at once).", HelpName = "DIR" };
         var verbose = new Option<bool>("--verbose") { Description = "Also print the game's debug log (taps, tries)." };
         var autoplay = new Option<string?>("--autoplay")
         {
@@ -29,7 +30,7 @@ public static class CommandLine
 
         var root = new RootCommand("Gridmind: remember the squares that flash, then tap them.")
         {
-            dataDir, seed, size, frames, screenshot, fixedStep, verbose, autoplay,
+            dataDir, seed, size, frames, screenshot, fixedStep, storeShots, verbose, autoplay,
         };
 
         var result = root.Parse(args);
@@ -46,6 +47,7 @@ public static class CommandLine
         {
             DataDir = result.GetValue(dataDir),
             ScreenshotPath = result.GetValue(screenshot),
+            StoreShotsDir = result.GetValue(storeShots),
             FixedStep = result.GetValue(fixedStep),
             Verbose = result.GetValue(verbose),
         };
@@ -72,6 +74,7 @@ public static class CommandLine
         }
         if (options.DataDir is { Length: 0 }) return Fail("--data-dir needs a folder.");
         if (options.ScreenshotPath is { Length: 0 }) return Fail("--screenshot needs a file path.");
+        if (options.StoreShotsDir is { } shots && string.IsNullOrWhiteSpace(shots)) return Fail("--store-shots needs a folder.");
         if (result.GetValue(size) is { } sizeText)
         {
             if (!TryParseSize(sizeText, out var w, out var h))

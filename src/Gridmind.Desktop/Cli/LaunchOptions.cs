@@ -9,6 +9,9 @@ public sealed record LaunchOptions
     public int Height { get; init; } = 960;
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Folder for a pass of store screenshots; the game exits when it is done.</summary>
+    public string? StoreShotsDir { get; init; }
     public bool FixedStep { get; init; }
     public bool Verbose { get; init; }
 

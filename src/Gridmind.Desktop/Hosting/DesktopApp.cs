@@ -56,7 +56,7 @@ public sealed class DesktopApp : IDisposable
             Clipboard = clipboard,
             ScreenCapture = new SdlScreenCapture(window, () => _viewport, log),
             Audio = new SdlAudioOutput(_audio, log),
-            ShareSheet = new DesktopShareSheet(clipboard, log),
+            ShareSheet = new DesktopShareSheet(clipboard, new DesktopFolderOpener(log), log),
         };
 
         World = new World(new WorldOptions
@@ -123,6 +123,7 @@ public sealed class DesktopApp : IDisposable
         var timer = new FrameTimer(_options.FixedStep);
         long frames = 0;
         var exitCode = 0;
+        var shots = _options.StoreShotsDir is { } shotsDir ? new StoreShots(shotsDir, _window, _renderer, World, () => _viewport, _log) : null;
         _log.Info($"Window ready: {_window.PixelSize.Width}x{_window.PixelSize.Height}, renderer {_window.RendererName}");
         while (true)
         {
@@ -131,7 +132,9 @@ public sealed class DesktopApp : IDisposable
             World.Tick(timer.NextDelta());
             World.TakeExceptions(); // already logged by the world; play goes on
             frames++;
-            var last = closing || (_options.Frames is { } limit && frames >= limit);
+            if (shots is { Started: false } && frames >= (_options.Frames ?? 1)) shots.Start();
+            var last = closing || (shots?.Done ?? (_options.Frames is { } limit && frames >= limit));
+            if (last && shots is { Failed: true }) exitCode = 1;
             if (last && _options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = 1;
             _window.Present();
             if (last) break;

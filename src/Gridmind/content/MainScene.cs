@@ -52,6 +52,7 @@ public sealed class MainScene : ISceneBuilder
         UpgradePopupContent.Register(world);
 
         // Frame templates: the lose and win screens.
+        ResultScreensContent.Register(world);
 
         // Created last so that everything it initialises already exists.
         var manager = world.CreateObject("GameManager").AddComponent<GameManager>();

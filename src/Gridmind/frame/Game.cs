@@ -5,6 +5,7 @@ using Gridmind.Engine;
 using Gridmind.Engine.Tweening;
 using Gridmind.Play;
 using Gridmind.Services;
+using Gridmind.UI;
 
 namespace Gridmind.Frame;
 
@@ -22,7 +23,7 @@ public class Game : Manager
     /// <summary>The touch-input template; its clone carries a <see cref="PlayerController"/>. Scene data.</summary>
     public Template? controllPrefab;
 
-    /// <summary>Ads, analytics and result screens, reached through one seam.</summary>
+    /// <summary>Ads and analytics, reached through one seam.</summary>
     public IGameServices services = UnconnectedServices.Instance;
 
     public Theme theme = new();
@@ -148,7 +149,7 @@ public class Game : Manager
         if (CurrentStage >= GameResource.Instance.StageCount && currentLevel >= LevelMax)
         {
             GameManager.SetState(GameState.Win);
-            services.ShowWinScreen();
+            StackUI.Instance?.Show<WinUI>();
         }
         currentLevel = 0;
         theme = GameResource.Instance.RandomTheme;

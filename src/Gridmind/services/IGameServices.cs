@@ -1,7 +1,7 @@
 namespace Gridmind.Services;
 
 /// <summary>
-/// What a run asks of the services around the game (ads, analytics, result screens), in one seam so the play
+/// What a run asks of the services around the game (ads, analytics), in one seam so the play
 /// flow runs before those layers exist and tests can record what was asked.
 /// </summary>
 public interface IGameServices
@@ -11,8 +11,11 @@ public interface IGameServices
     /// <summary>An analytics event with one named parameter.</summary>
     void LogEvent(string name, string parameter, string value);
 
-    /// <summary>Opens the final win screen over the current one.</summary>
-    void ShowWinScreen();
+    /// <summary>An analytics event without parameters.</summary>
+    void LogEvent(string name);
+
+    /// <summary>Takes every ad off the screen (before a screenshot is shared); the units stay ready for later requests.</summary>
+    void DestroyAllAds();
 
     /// <summary>Asks for the banner strip at the bottom of the play screen.</summary>
     void ShowBanner();

@@ -13,7 +13,9 @@ public sealed class UnconnectedServices : IGameServices
     public void LogEvent(string name, string parameter, string value) =>
         World.Active?.Log.Debug($"Analytics are not connected: {name} {parameter}={value}");
 
-    public void ShowWinScreen() => World.Active?.Log.Info("The run is won.");
+    public void LogEvent(string name) => World.Active?.Log.Debug($"Analytics are not connected: {name}");
+
+    public void DestroyAllAds() => World.Active?.Log.Debug("Ads are not connected: nothing to take down.");
 
     public void ShowBanner() => World.Active?.Log.Debug("Ads are not connected: no banner.");
 

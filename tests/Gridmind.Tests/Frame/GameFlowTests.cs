@@ -2,6 +2,7 @@ using Gridmind.Engine.Diagnostics;
 using Gridmind.Frame;
 using Gridmind.Play;
 using Gridmind.Tests.Support;
+using Gridmind.UI;
 
 namespace Gridmind.Tests.Frame;
 
@@ -166,7 +167,9 @@ public sealed class GameFlowTests : IDisposable
         _h.Start();
         for (var level = 0; level < 3; level++) WinLevel();
         Assert.True(GameManager.IsState(GameState.Win));
-        Assert.Equal(1, _h.Services.WinScreens);
+        var frame = Assert.Single(StackUI.Instance!.GetFrames());
+        Assert.IsType<WinUI>(frame);
+        Assert.Same(frame, StackUI.Instance.Current);
         Assert.Equal(_h.Game.CurrentStage, GameResource.Instance.StageCount);
         Assert.True(_h.Game.IsRunFinished);
     }

@@ -88,18 +88,20 @@ public sealed class GameHarness : IDisposable
     public Vector3 WorldPoint(SquareView view) => view.Transform.Position;
 }
 
-/// <summary>Records what the run asked of ads, analytics and the result screens.</summary>
+/// <summary>Records what the run asked of ads and analytics.</summary>
 public sealed class RecordingServices : IGameServices
 {
     public int AdsInitialised;
     public readonly List<(string Name, string Parameter, string Value)> Events = new();
-    public int WinScreens;
+    public readonly List<string> PlainEvents = new();
+    public int AdsDestroyed;
     public int Banners;
     public int Interstitials;
 
     public void InitializeAds() => AdsInitialised++;
     public void LogEvent(string name, string parameter, string value) => Events.Add((name, parameter, value));
-    public void ShowWinScreen() => WinScreens++;
+    public void LogEvent(string name) => PlainEvents.Add(name);
+    public void DestroyAllAds() => AdsDestroyed++;
     public void ShowBanner() => Banners++;
     public void ShowInterstitial() => Interstitials++;
 }

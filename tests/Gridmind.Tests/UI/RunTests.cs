@@ -21,7 +21,7 @@ public sealed class RunTests
         for (var stage = 0; stage < stages - 1; stage++)
         {
             run.WinStage();
-            Assert.Equal(0, run.H.Services.WinScreens);
+            Assert.Equal(0, run.Count<WinUI>());
             var popup = Assert.IsType<UpgradePopup>(run.Stack.Current);
             Assert.Single(run.Stack.GetFrames());
             popup.UpgradeFailCount();
@@ -32,8 +32,8 @@ public sealed class RunTests
         run.WinStage();
         run.H.Host.Step(90);                                   // long enough for a popup to show itself, were one opened
 
-        Assert.Equal(1, run.H.Services.WinScreens);
-        Assert.Null(run.Stack.Current);
+        Assert.IsType<WinUI>(run.Stack.Current);
+        Assert.Equal(1, run.Count<WinUI>());
         Assert.Equal(0, run.Count<UpgradePopup>());
         Assert.True(GameManager.IsState(GameState.Win));
         Assert.Equal(stages, run.H.Game.CurrentStage);

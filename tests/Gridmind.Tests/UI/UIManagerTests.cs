@@ -20,7 +20,8 @@ public sealed class UIManagerTests : IDisposable
 
         public void InitializeAds() { }
         public void LogEvent(string name, string parameter, string value) { }
-        public void ShowWinScreen() => Note("win screen");
+        public void LogEvent(string name) { }
+        public void DestroyAllAds() { }
         public void ShowBanner() => Note("banner");
         public void ShowInterstitial() => Note("interstitial");
     }

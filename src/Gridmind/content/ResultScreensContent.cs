@@ -1,0 +1,103 @@
+using System.Numerics;
+using Gridmind.Engine;
+using Gridmind.Engine.Rendering;
+using Gridmind.Engine.UI;
+using Gridmind.Frame;
+using Gridmind.UI;
+
+namespace Gridmind.Content;
+
+/// <summary>
+/// Templates of the two screens that close a run, at the paths the frame stack opens them from. Laid out on the
+/// 1080 × 1920 reference: one centred column that stays whole on wider screens, with the theme's colours read
+/// each time a screen is opened.
+/// </summary>
+public static class ResultScreensContent
+{
+    private static readonly Color Card = Color.White.WithAlpha(0.07f);
+    private static readonly Color Dim = Color.White.WithAlpha(0.6f);
+    private static readonly Color Quiet = Color.White.WithAlpha(0.14f);
+    private static readonly Color Gold = new(1f, 0.78f, 0.24f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>The content card: gently rounded at its own size, where the square widget sprite would bulge.</summary>
+    public static readonly Sprite CardSprite = Sprite.FromShape("result card", ShapeKind.RoundedSquare, new Vector2(920f, 1000f), 0.07f);
+
+    public static void Register(World world)
+    {
+        world.Templates.Register(StackUI.TemplatePath(typeof(LoseUI)), root => BuildLose(world, root), isUi: true);
+        world.Templates.Register(StackUI.TemplatePath(typeof(WinUI)), root => BuildWin(world, root), isUi: true);
+    }
+
+    private static Theme CurrentTheme => Game.Instance?.theme ?? Theme.Fallback;
+
+    private static void BuildLose(World world, GameObject root)
+    {
+        var theme = CurrentTheme;
+        var frame = root.AddComponent<LoseUI>();
+        var rect = Fill(root);
+
+        // Starts see-through over the board and settles on the theme's backdrop.
+        frame.image = Widgets.Panel(Widgets.Stretch(world, rect, "Backdrop"), theme.background.WithAlpha(0.55f));
+
+        var main = Widgets.Element(world, rect, "Main", Centre, new Vector2(920f, 1000f), new Vector2(0f, 200f));
+        Widgets.Panel(main, Card, CardSprite, blocksTouches: false);
+        frame.main = main;
+        Line(world, main, "Caption", "YOUR IQ", 390f, 56f, Dim);
+        frame.currentIq = Line(world, main, "CurrentIq", "", 245f, 150f, Color.White);
+        frame.review = Line(world, main, "Review", "", 95f, 58f, theme.main);
+        Widgets.Panel(Widgets.Element(world, main, "Divider", Centre, new Vector2(700f, 6f), new Vector2(0f, 5f)), Quiet,
+            blocksTouches: false);
+
+        // Drawn large and shrunk to rest at 0.4: a new record pops in, otherwise it waits faintly.
+        var badge = Widgets.Element(world, main, "BestIcon", Centre, new Vector2(400f, 400f), new Vector2(0f, -165f));
+        badge.LocalScale = new Vector3(0.4f, 0.4f, 0f);
+        frame.bestIcon = Widgets.Panel(badge, Quiet, Widgets.Badge, blocksTouches: false);
+        frame.color = Gold;
+        frame.bestIq = Line(world, main, "BestIq", "", -345f, 58f, Color.White);
+
+        Widgets.Button(world, rect, "Replay", "PLAY AGAIN", Centre, new Vector2(600f, 200f), new Vector2(0f, -470f),
+            theme.main, Color.White, frame.Replay, fontSize: 64f);
+        Widgets.Button(world, rect, "Share", "SHARE", Centre, new Vector2(480f, 160f), new Vector2(0f, -680f),
+            Quiet, Color.White, frame.Share, fontSize: 56f);
+
+        // The native ad unit lays its ad out here, along the bottom edge.
+        frame.nativeAds = Widgets.Element(world, rect, "NativeAds", new Vector2(0.5f, 0f), new Vector2(920f, 180f),
+            new Vector2(0f, 100f)).GameObject;
+    }
+
+    private static void BuildWin(World world, GameObject root)
+    {
+        var theme = CurrentTheme;
+        var frame = root.AddComponent<WinUI>();
+        var rect = Fill(root);
+        Widgets.Panel(Widgets.Stretch(world, rect, "Backdrop"), theme.background);
+
+        var main = Widgets.Element(world, rect, "Main", Centre, new Vector2(920f, 1000f), new Vector2(0f, 190f));
+        Widgets.Panel(main, Card, CardSprite, blocksTouches: false);
+        Widgets.Panel(Widgets.Element(world, main, "Badge", Centre, new Vector2(320f, 320f), new Vector2(0f, 265f)), Gold,
+            Widgets.Badge, blocksTouches: false);
+        Line(world, main, "Title", "ALL STAGES CLEARED", 25f, 60f, theme.main);
+        Line(world, main, "Caption", "FINAL IQ", -100f, 56f, Dim);
+        frame.iq = Line(world, main, "Iq", "", -240f, 150f, Color.White);
+
+        Widgets.Button(world, rect, "Share", "SHARE", Centre, new Vector2(600f, 200f), new Vector2(0f, -470f),
+            theme.main, Color.White, frame.Share, fontSize: 64f);
+        Widgets.Button(world, rect, "Close", "CLOSE", Centre, new Vector2(480f, 160f), new Vector2(0f, -680f),
+            Quiet, Color.White, frame.OnCloseButtonClicked, fontSize: 56f);
+    }
+
+    private static RectTransform Fill(GameObject root)
+    {
+        var rect = root.RectTransform!;
+        rect.SetAnchorsAndOffsets(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        return rect;
+    }
+
+    /// <summary>A centred line of text across the content block, <paramref name="y"/> above its middle.</summary>
+    private static Label Line(World world, RectTransform parent, string name, string text, float y, float size, Color color)
+    {
+        var rect = Widgets.Element(world, parent, name, Centre, new Vector2(880f, size * 1.3f), new Vector2(0f, y));
+        return Widgets.Text(rect, text, size, color);
+    }
+}
