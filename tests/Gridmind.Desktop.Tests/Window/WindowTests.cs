@@ -28,12 +28,48 @@ public sealed class WindowTests : IDisposable
     private string[] GameArgs(params string[] more) =>
         ["--data-dir", _dir, "--seed", "1", "--fixed-step", "--verbose", .. more];
 
+    /// <summary>Clicks the tap-to-play cover at the window's centre and waits until the first board takes taps.</summary>
+    private static string StartPlaying(GameProcess game, int width, int height)
+    {
+        game.WaitForOutput("Window ready", Guard);
+        var window = FindWindow();
+        Xdotool("mousemove", "--window", window, (width / 2).ToString(), (height / 2).ToString());
+        Xdotool("click", "1");
+        game.WaitForOutput("Input open", Guard);
+        return window;
+    }
+
+    /// <summary>Ctrl+Q, which still draws one last frame (the screenshot) before the game exits.</summary>
+    private static void Quit(GameProcess game, string window)
+    {
+        Xdotool("key", "--window", window, "ctrl+q");
+        Assert.Equal(0, game.WaitForExit(Guard));
+    }
+
     [Fact]
-    public void The_first_board_is_centred_and_fills_the_width()
+    public void Nothing_starts_until_the_cover_is_clicked()
+    {
+        var shot = Path.Combine(_dir, "cover.png");
+        using var game = GameProcess.Start(GameArgs("--frames", "120", "--screenshot", shot, "--size", "540x960"));
+        Assert.Equal(0, game.WaitForExit(Guard));
+        Assert.Equal(0, game.Occurrences("Input open"));
+        var png = PngImage.Read(shot);
+        // The cover hides the board: where its corner squares would be is all backdrop.
+        foreach (var (x, y) in new[] { (0, 0), (2, 0), (0, 2), (2, 2) })
+        {
+            var (px, py) = SquareCentre(x, y, 3, 540, 960);
+            Assert.Equal(png[0, 0], png[px, py]);
+        }
+        Assert.NotEqual(png[0, 0], png[200, 645]); // the light face of its prompt
+    }
+
+    [Fact]
+    public void The_first_board_is_centred_and_fills_the_width_under_the_time_bar()
     {
         var shot = Path.Combine(_dir, "board.png");
-        using var game = GameProcess.Start(GameArgs("--frames", "180", "--screenshot", shot, "--size", "540x960"));
-        Assert.Equal(0, game.WaitForExit(Guard));
+        using var game = GameProcess.Start(GameArgs("--screenshot", shot, "--size", "540x960"));
+        var window = StartPlaying(game, 540, 960);
+        Quit(game, window);
 
         var png = PngImage.Read(shot);
         Assert.Equal((540, 960, 2), (png.Width, png.Height, png.ColorType));
@@ -51,14 +87,17 @@ public sealed class WindowTests : IDisposable
         var (left, _) = SquareCentre(0, 1, 3, 540, 960);
         Assert.Equal(background, png[8, 480]);
         Assert.Equal(square, png[left - 40, 480]);
+        // The time bar's left end, still full at the start of the try, above the board.
+        Assert.NotEqual(background, png[100, 116]);
     }
 
     [Fact]
     public void A_wide_window_letterboxes_the_portrait_game_with_the_background()
     {
         var shot = Path.Combine(_dir, "wide.png");
-        using var game = GameProcess.Start(GameArgs("--frames", "180", "--screenshot", shot, "--size", "1600x900"));
-        Assert.Equal(0, game.WaitForExit(Guard));
+        using var game = GameProcess.Start(GameArgs("--screenshot", shot, "--size", "1600x900"));
+        var window = StartPlaying(game, 1600, 900);
+        Quit(game, window);
         var png = PngImage.Read(shot);
         Assert.Equal((1600, 900), (png.Width, png.Height));
         var background = png[100, 450];
@@ -72,8 +111,9 @@ public sealed class WindowTests : IDisposable
     public void Five_clicks_with_press_and_release_at_once_all_reach_the_scene()
     {
         using var game = GameProcess.Start(GameArgs("--size", "540x960"));
-        game.WaitForOutput("Window ready", Guard);
-        var window = FindWindow();
+        var window = StartPlaying(game, 540, 960);
+        // The cover's click belonged to the UI: the board's input never saw it.
+        Assert.Equal(0, game.Occurrences("Touch began at"));
         Xdotool("mousemove", "--window", window, "270", "480");
         Xdotool("click", "--repeat", "5", "--delay", "1", "1");
         game.WaitForOutput("Touch began at 270,480", Guard, count: 5);
@@ -85,15 +125,13 @@ public sealed class WindowTests : IDisposable
     {
         var shot = Path.Combine(_dir, "tapped.png");
         using var game = GameProcess.Start(GameArgs("--size", "540x960", "--screenshot", shot));
-        game.WaitForOutput("Input open", Guard);
-        var window = FindWindow();
+        var window = StartPlaying(game, 540, 960);
         var (x, y) = SquareCentre(2, 2, 3, 540, 960);
         Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
         Xdotool("click", "1");
         game.WaitForOutput("Tap on Square 2-2", Guard);
         Thread.Sleep(600); // the flip takes 0.2 s; the try lasts far longer
-        Xdotool("key", "--window", window, "ctrl+q");
-        Assert.Equal(0, game.WaitForExit(Guard));
+        Quit(game, window);
 
         var png = PngImage.Read(shot);
         var untouched = png[270, 480];

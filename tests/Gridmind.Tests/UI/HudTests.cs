@@ -196,5 +196,11 @@ public sealed class HudTests : IDisposable
         _h.Host.StepFor(0.1f);
         Assert.Equal(1f, Fill.FillAmount);
         Assert.Equal(0.25f, Bar.lastValue);
+
+        _h.SubGame.CurrentTime = resetTo;
+        _h.Host.Step(3);
+        _h.SubGame.CurrentTime = 2f; // the countdown is back before the refill is done: the time wins
+        _h.Host.StepFor(0.2f);
+        Assert.Equal(0.5f, Fill.FillAmount);
     }
 }
