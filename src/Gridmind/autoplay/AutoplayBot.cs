@@ -30,6 +30,10 @@ public sealed class AutoplayBot : Component
     private readonly List<Button> _buttons = new();
     private double _nextActionAt;
     private SubGame? _watched;
+    private MonoFrame? _seenFrame;
+
+    /// <summary>Seconds the bot lets a result screen stand before it plays again.</summary>
+    public float ResultPause = 2.5f;
 
     public event Action<string>? UpgradeChosen;
 
@@ -56,6 +60,13 @@ public sealed class AutoplayBot : Component
 
     private void HandleFrame(MonoFrame frame)
     {
+        if (frame != _seenFrame)
+        {
+            // A screen that has just opened is read before anything on it is pressed.
+            _seenFrame = frame;
+            Wait(frame is LoseUI or WinUI ? ResultPause : ReadDelay * 2f);
+            return;
+        }
         _buttons.Clear();
         _buttons.AddRange(frame.GameObject.GetComponentsInChildren<Button>());
         _buttons.RemoveAll(static b => !b.IsInteractable);

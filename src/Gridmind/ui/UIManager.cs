@@ -58,6 +58,7 @@ public class UIManager : Manager
         Services?.ShowInterstitial();
         yield return Wait.Seconds(AdDelay);
         Stack()?.Show<LoseUI>();
+        World.Log.Info($"The run is over: IQ {Game.Instance?.iq ?? 0f:0.#}, best {Settings.BestIQ:0.#}");
         Services?.ShowBanner();
     }
 

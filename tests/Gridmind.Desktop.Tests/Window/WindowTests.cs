@@ -147,6 +147,30 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("--size", game.Output);
     }
 
+    [Fact]
+    public void The_bot_plays_through_the_mouse_path_until_the_lose_screen_shows_its_texts()
+    {
+        var shot = Path.Combine(_dir, "lost.png");
+        using var game = GameProcess.Start(GameArgs("--autoplay", "0.8", "--size", "540x960", "--screenshot", shot));
+        game.WaitForOutput("Autoplay on", Guard);
+        game.WaitForOutput("The run is over", TimeSpan.FromMinutes(5));
+        Assert.Contains("Tap on Square", game.Output);
+        Xdotool("key", "--window", FindWindow(), "ctrl+q");
+        Assert.Equal(0, game.WaitForExit(Guard));
+
+        var png = PngImage.Read(shot);
+        // The IQ reached stands in large light type where the play screen has only background above the board.
+        var bright = 0;
+        for (var y = 205; y < 265; y++)
+        for (var x = 150; x < 390; x++)
+        {
+            var (r, g, b) = png[x, y];
+            if (r > 200 && g > 200 && b > 200) bright++;
+        }
+        Assert.True(bright > 300, $"expected the lose screen's IQ line, found {bright} bright pixels");
+        Assert.True(png.DistinctColors() > 8);
+    }
+
     private static string FindWindow() =>
         Xdotool("search", "--sync", "--onlyvisible", "--name", "^Gridmind$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 
