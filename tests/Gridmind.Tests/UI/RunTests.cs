@@ -39,4 +39,29 @@ public sealed class RunTests
         Assert.Equal(stages, run.H.Game.CurrentStage);
         Assert.Equal(stages, run.H.Game.GameData!.failCount); // one upgrade per popup
     }
+
+    [Fact]
+    public void A_lost_run_ends_on_the_lose_screen_and_its_replay_button_plays_the_first_level_again()
+    {
+        using var run = new UiRun(stages: 2, hp: 1);
+        run.H.Start();
+        run.WinStage();
+        var popup = Assert.IsType<UpgradePopup>(run.Stack.Current);
+        popup.UpgradeHp();
+        run.H.Host.RunUntil(() => run.Stack.Current == null && run.H.Game.SubGame != null && run.H.Game.CurrentStage == 1, 200, "stage 2");
+        run.LoseRun();
+        run.H.Host.RunUntil(() => run.Stack.Current is LoseUI, 60, "the lose screen");
+
+        var replay = run.Stack.Current is LoseUI lose
+            ? lose.GameObject.GetComponentsInChildren<Gridmind.Engine.UI.Button>().Single(b => b.GameObject.Name.Contains("Replay"))
+            : throw new InvalidOperationException("no lose screen");
+        run.H.Host.StepFor(1f); // its opening animation
+        run.Tap(replay);
+
+        Assert.Null(run.Stack.Current);
+        Assert.True(GameManager.IsState(GameState.Playing));
+        Assert.Equal((0, 0), (run.H.Game.CurrentStage, run.H.Game.CurentLevel));
+        Assert.Equal(9, run.H.SubGame.SquareViews.Count);
+        Assert.Equal(1, run.H.Game.GameData!.currentHp); // a new run starts with the catalogue's lives
+    }
 }
