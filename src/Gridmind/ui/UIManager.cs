@@ -45,6 +45,7 @@ public class UIManager : Manager
         var game = Game.Instance;
         if (game == null || game.IsRunFinished) return;
         Stack()?.Show<UpgradePopup>();
+        World.Log.Info($"Stage {game.CurrentStage} cleared: IQ {game.iq:0.#}");
     }
 
     public override void Lose()
