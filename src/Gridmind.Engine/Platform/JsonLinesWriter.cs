@@ -21,13 +21,18 @@ public sealed class JsonLinesWriter : IDisposable
     private int _overflowLogged;
     private int _disposed;
 
-    public JsonLinesWriter(ILog log, int capacity = DefaultCapacity)
+    public JsonLinesWriter(ILog log, int capacity = DefaultCapacity) : this(log, capacity, start: true) { }
+
+    /// <param name="start">False holds the thread back until <see cref="Start"/>, so a test can fill the queue.</param>
+    internal JsonLinesWriter(ILog log, int capacity, bool start)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _queue = new BlockingCollection<(string, string)>(Math.Max(1, capacity));
         _thread = new Thread(Run) { IsBackground = true, Name = "Gridmind line writer" };
-        _thread.Start();
+        if (start) Start();
     }
+
+    internal void Start() => _thread.Start();
 
     /// <summary>Queues one line for the end of the file at path; returns at once, from any thread.</summary>
     public void Append(string path, string line)
@@ -78,7 +83,7 @@ public sealed class JsonLinesWriter : IDisposable
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         _queue.CompleteAdding();
-        if (!_thread.Join(FlushLimit))
+        if (_thread.IsAlive && !_thread.Join(FlushLimit))
             _log.Warning("The line writer did not finish in time; some lines may be lost.");
     }
 }
