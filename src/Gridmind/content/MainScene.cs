@@ -33,7 +33,7 @@ public sealed class MainScene : ISceneBuilder
         cameraObject.AddComponent<CameraController>();
 
         world.CreateObject("MainThreadDispatcher").AddComponent<MainThreadDispatcher>();
-        world.CreateObject("FirebaseNotificationController").AddComponent<FirebaseNotificationController>();
+        world.CreateObject("PushNotifications").AddComponent<FirebaseNotificationController>();
 
         var loader = world.CreateObject("GameLoader").AddComponent<GameLoader>();
         loader.SquarePrefab = square;
