@@ -28,6 +28,8 @@ public sealed class DesktopApp : IDisposable
     private readonly SdlFrameRenderer _renderer;
     private readonly JsonFilePreferenceStore _prefs;
     private readonly SdlAudio _audio;
+    private readonly JsonLinesWriter _analyticsWriter;
+    private readonly InboxMessagingClient _messaging;
     private readonly PointerRouter _pointers = new();
     private readonly List<HostEvent> _events = new(64);
     private GameViewport _viewport;
@@ -46,6 +48,9 @@ public sealed class DesktopApp : IDisposable
         _prefs = new JsonFilePreferenceStore(folders.PersistentDataPath, log);
         _audio = SdlAudio.Open(m => log.Warning(m));
         var clipboard = new DesktopClipboard(log);
+        var data = folders.PersistentDataPath;
+        _analyticsWriter = new JsonLinesWriter(log);
+        _messaging = new InboxMessagingClient(Path.Combine(data, InboxMessagingClient.InboxFolderName), log);
         _viewport = GameViewport.For(window.PixelSize.Width, window.PixelSize.Height);
         var platform = new PlatformServices
         {
@@ -57,6 +62,9 @@ public sealed class DesktopApp : IDisposable
             ScreenCapture = new SdlScreenCapture(window, () => _viewport, log),
             Audio = new SdlAudioOutput(_audio, log),
             ShareSheet = new DesktopShareSheet(clipboard, new DesktopFolderOpener(log), log),
+            AnalyticsClient = new FileAnalyticsClient(_analyticsWriter, Path.Combine(data, FileAnalyticsClient.FileName)),
+            AnalyticsService = new FileAnalyticsService(_analyticsWriter, Path.Combine(data, FileAnalyticsService.FileName)),
+            Messaging = _messaging,
         };
 
         World = new World(new WorldOptions
@@ -70,6 +78,7 @@ public sealed class DesktopApp : IDisposable
         });
         ApplyViewport();
         World.LoadScene(scene);
+        _messaging.Start();
         if (options.Autoplay is { } accuracy) StartBot(accuracy);
     }
 
@@ -142,6 +151,8 @@ public sealed class DesktopApp : IDisposable
         }
         World.Quit();
         _prefs.Save();
+        _messaging.Dispose();
+        _analyticsWriter.Dispose(); // writes what is still queued
         return exitCode;
     }
 
@@ -218,6 +229,8 @@ public sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        _messaging.Dispose();
+        _analyticsWriter.Dispose();
         _renderer.Dispose();
         _audio.Dispose();
         _window.Dispose();

@@ -5,8 +5,8 @@ namespace Gridmind.Engine.Platform;
 
 /// <summary>
 /// Everything the game needs from the machine it runs on, carried by the engine world. The defaults touch
-/// nothing outside the process (silent audio, in-memory preferences and clipboard, folders under the temp
-/// folder), so tests work as they are; the desktop host replaces them with real ones.
+/// nothing outside the process (silent audio, in-memory preferences, clipboard and analytics, no push messages,
+/// folders under the temp folder), so tests work as they are; the desktop host replaces them with real ones.
 /// </summary>
 public sealed class PlatformServices
 {
@@ -33,6 +33,15 @@ public sealed class PlatformServices
 
     public IClipboard Clipboard { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
         = new MemoryClipboard();
+
+    public IAnalyticsClient AnalyticsClient { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
+        = new RecordingAnalyticsClient();
+
+    public IAnalyticsService AnalyticsService { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
+        = new RecordingAnalyticsService();
+
+    public IMessagingClient Messaging { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
+        = new ManualMessagingClient();
 
     // A fresh folder per instance, made only if asked for, so default services never see the player's real data.
     private static DataFolders TemporaryFolders()

@@ -33,6 +33,7 @@ public sealed class MainScene : ISceneBuilder
         cameraObject.AddComponent<CameraController>();
 
         world.CreateObject("MainThreadDispatcher").AddComponent<MainThreadDispatcher>();
+        world.CreateObject("PushNotifications").AddComponent<FirebaseNotificationController>();
 
         var loader = world.CreateObject("GameLoader").AddComponent<GameLoader>();
         loader.SquarePrefab = square;
@@ -40,7 +41,7 @@ public sealed class MainScene : ISceneBuilder
         var game = world.CreateObject("Game").AddComponent<Game>();
         game.gameLoader = loader;
         game.controllPrefab = input;
-        if (Services != null) game.services = Services;
+        game.services = Services ?? new LiveServices();
 
         var canvas = BuildCanvas(world);
         // Play screen: caption, hearts, time bar, back button, tap-to-play cover.

@@ -1,0 +1,135 @@
+using Gridmind.Engine.Diagnostics;
+using Gridmind.Engine.Platform;
+using Gridmind.Frame;
+using Gridmind.Services;
+
+namespace Gridmind.Tests.Services;
+
+/// <summary>Push messages through the scene's notification component: handed to the main thread, links checked.</summary>
+public sealed class PushTests : IDisposable
+{
+    private readonly LiveScene _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    private static Dictionary<string, string> Data(params (string Key, string Value)[] entries) =>
+        entries.ToDictionary(e => e.Key, e => e.Value);
+
+    [Fact]
+    public void A_message_with_LinkAds_and_other_keys_opens_only_that_link_on_the_next_frame()
+    {
+        _s.Push.Deliver("campaign", Data(("title", "https://other.example/"), ("LinkAds", "https://ads.example/offer?id=7"), ("body", "hi")));
+        Assert.Empty(_s.Urls.Requested); // not on the client's call: on the main thread's next drain
+
+        _s.Host.Step();
+
+        Assert.Equal(new[] { "https://ads.example/offer?id=7" }, _s.Urls.Requested);
+        Assert.True(_s.Host.Log.Contains(LogLevel.Debug, "Irrrrrrrrrrrrrrrrr Received a new message from: campaign"));
+    }
+
+    [Fact]
+    public void A_message_without_data_only_writes_the_debug_line()
+    {
+        _s.Host.Log.Clear();
+        _s.Push.Deliver("quiet");
+        _s.Host.Step();
+
+        Assert.Empty(_s.Urls.Requested);
+        var entry = Assert.Single(_s.Host.Log.Entries);
+        Assert.Equal(new LogEntry(LogLevel.Debug, "Irrrrrrrrrrrrrrrrr Received a new message from: quiet"), entry);
+    }
+
+    [Fact]
+    public void The_token_is_acknowledged_in_the_log_without_the_token_itself()
+    {
+        _s.Push.RaiseToken("secret-token-123");
+        _s.Host.Step();
+
+        Assert.True(_s.Host.Log.Contains(LogLevel.Debug, "registration token"));
+        Assert.DoesNotContain(_s.Host.Log.Entries, e => e.Message.Contains("secret-token-123"));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("gridmind://reward/coins")]
+    [InlineData("market://details?id=com.other")]
+    [InlineData("/relative/path")]
+    [InlineData("ads.example/offer")]
+    [InlineData("http//ads.example")]
+    [InlineData("https://")]
+    [InlineData("https://ads.example/a b")]
+    [InlineData(" https://ads.example/")]
+    [InlineData("https://ads.example/\nInjected log line")]
+    [InlineData("")]
+    public void A_LinkAds_value_that_is_not_an_absolute_web_address_is_refused_logged_and_never_handed_on(string link)
+    {
+        _s.Push.Deliver("campaign", Data(("LinkAds", link)));
+        _s.Host.Step();
+
+        Assert.Empty(_s.Urls.Requested);
+        var refusal = Assert.Single(_s.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Refused to open the pushed link"));
+        Assert.DoesNotContain('\n', refusal.Message);
+    }
+
+    [Fact]
+    public void Messages_from_several_threads_at_once_all_run_on_the_main_thread_each_once_in_order_per_thread()
+    {
+        var opener = new ThreadRecordingOpener();
+        using var s = new LiveScene(urls: opener);
+        const int threads = 4, perThread = 50;
+        using var together = new Barrier(threads);
+        var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
+        {
+            together.SignalAndWait();
+            for (var i = 0; i < perThread; i++)
+                s.Push.Deliver($"t{t}", Data(("LinkAds", $"https://ads.example/{t}/{i}")));
+        })).ToList();
+        workers.ForEach(w => w.Start());
+        workers.ForEach(w => w.Join());
+
+        s.Host.Step();
+
+        var opened = opener.Opened;
+        Assert.Equal(threads * perThread, opened.Count);
+        Assert.All(opened, o => Assert.Equal(Environment.CurrentManagedThreadId, o.Thread));
+        for (var t = 0; t < threads; t++)
+        {
+            var expected = Enumerable.Range(0, perThread).Select(i => $"https://ads.example/{t}/{i}");
+            Assert.Equal(expected, opened.Select(o => o.Url).Where(u => u.StartsWith($"https://ads.example/{t}/")));
+        }
+    }
+
+    [Fact]
+    public void After_the_scene_reloads_a_message_is_handled_once_not_once_per_scene_built()
+    {
+        GameManager.Instance!.Reload();
+        _s.Host.Step(2);
+
+        _s.Push.Deliver("campaign", Data(("LinkAds", "https://ads.example/once")));
+        _s.Host.Step();
+
+        Assert.Equal(new[] { "https://ads.example/once" }, _s.Urls.Requested);
+    }
+
+    [Fact]
+    public void Handle_opens_the_link_directly_and_ignores_data_without_it()
+    {
+        FirebaseNotificationController.Handle(Data(("other", "https://ads.example/no")));
+        FirebaseNotificationController.Handle(null);
+        FirebaseNotificationController.Handle(Data(("LinkAds", "http://ads.example/yes")));
+
+        Assert.Equal(new[] { "http://ads.example/yes" }, _s.Urls.Requested);
+    }
+
+    private sealed class ThreadRecordingOpener : IUrlOpener
+    {
+        public readonly List<(string Url, int Thread)> Opened = new();
+
+        public bool Open(string url)
+        {
+            Opened.Add((url, Environment.CurrentManagedThreadId));
+            return true;
+        }
+    }
+}
