@@ -16,7 +16,7 @@ public sealed class MainScene : ISceneBuilder
     public const string SquareTemplatePath = "Prefabs/Square";
     public const string InputTemplatePath = "Prefabs/PlayerController";
 
-    /// <summary>Ads, analytics and result screens for the run; unconnected when not given.</summary>
+    /// <summary>Ads and analytics for the run; the live services when not given.</summary>
     public IGameServices? Services { get; init; }
 
     public string Name => "Main";
