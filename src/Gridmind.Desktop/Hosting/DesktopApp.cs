@@ -8,8 +8,10 @@ using Gridmind.Desktop.Text;
 using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Platform;
+using Gridmind.Engine.Platform.Ads.Simulated;
 using Gridmind.Engine.Storage;
 using Gridmind.Engine.UI;
+using Gridmind.Services;
 
 namespace Gridmind.Desktop.Hosting;
 
@@ -28,6 +30,7 @@ public sealed class DesktopApp : IDisposable
     private readonly SdlFrameRenderer _renderer;
     private readonly JsonFilePreferenceStore _prefs;
     private readonly SdlAudio _audio;
+    private readonly WorkerThreadEvents _adEvents;
     private readonly PointerRouter _pointers = new();
     private readonly List<HostEvent> _events = new(64);
     private GameViewport _viewport;
@@ -45,6 +48,7 @@ public sealed class DesktopApp : IDisposable
         var folders = new DataFolders(log, options.DataDir, options.DataDir == null ? null : Path.Combine(options.DataDir, "cache"));
         _prefs = new JsonFilePreferenceStore(folders.PersistentDataPath, log);
         _audio = SdlAudio.Open(m => log.Warning(m));
+        _adEvents = new WorkerThreadEvents(log);
         var clipboard = new DesktopClipboard(log);
         _viewport = GameViewport.For(window.PixelSize.Width, window.PixelSize.Height);
         var platform = new PlatformServices
@@ -57,6 +61,7 @@ public sealed class DesktopApp : IDisposable
             ScreenCapture = new SdlScreenCapture(window, () => _viewport, log),
             Audio = new SdlAudioOutput(_audio, log),
             ShareSheet = new DesktopShareSheet(clipboard, new DesktopFolderOpener(log), log),
+            Ads = new SimulatedAdSdk(_adEvents, log, options.Seed ?? 1) { FailRate = options.AdFailRate },
         };
 
         World = new World(new WorldOptions
@@ -69,6 +74,7 @@ public sealed class DesktopApp : IDisposable
             Platform = platform,
         });
         ApplyViewport();
+        if (options.NoAds is { } off) Media.SetNoads(off);
         World.LoadScene(scene);
         if (options.Autoplay is { } accuracy) StartBot(accuracy);
     }
@@ -220,6 +226,7 @@ public sealed class DesktopApp : IDisposable
     {
         _renderer.Dispose();
         _audio.Dispose();
+        _adEvents.Dispose();
         _window.Dispose();
         _font?.Dispose();
     }
