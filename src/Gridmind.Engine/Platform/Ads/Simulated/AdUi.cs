@@ -8,17 +8,20 @@ namespace Gridmind.Engine.Platform.Ads.Simulated;
 internal static class AdUi
 {
     /// <summary>Above the game's canvases and below the desktop's share panel.</summary>
-    public const int CanvasOrder = 9_000;
+    public const int BannerOrder = 9_000;
+
+    /// <summary>A full-screen ad covers the banner too.</summary>
+    public const int FullScreenOrder = 9_100;
 
     public static readonly Sprite Rounded = Sprite.FromShape("ad rounded", ShapeKind.RoundedSquare, new Vector2(100f, 100f), 0.18f);
     public static readonly Sprite Pill = Sprite.FromShape("ad pill", ShapeKind.RoundedSquare, new Vector2(300f, 100f), 0.5f);
 
-    public static RectTransform Canvas(World world, string name, Vector2 reference)
+    public static RectTransform Canvas(World world, string name, Vector2 reference, int order)
     {
         var root = world.CreateUiObject(name);
         world.DontDestroyOnLoad(root);
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = CanvasOrder;
+        canvas.SortOrder = order;
         canvas.ReferenceResolution = reference;
         var rect = root.RectTransform!;
         rect.SetAnchorsAndOffsets(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);

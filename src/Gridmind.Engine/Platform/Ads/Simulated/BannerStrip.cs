@@ -28,7 +28,7 @@ public sealed class BannerStrip : Component
     {
         using (world.Build())
         {
-            var root = AdUi.Canvas(world, "AdBanner", Points);
+            var root = AdUi.Canvas(world, "AdBanner", Points, AdUi.BannerOrder);
             var component = root.GameObject.AddComponent<BannerStrip>();
             component._banner = banner;
             component.Build(world, root);

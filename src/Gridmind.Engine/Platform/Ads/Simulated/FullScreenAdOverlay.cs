@@ -35,7 +35,7 @@ public sealed class FullScreenAdOverlay : Component
         if (world == null) return null;
         using (world.Build())
         {
-            var root = AdUi.Canvas(world, "AdFullScreen", Canvas.DefaultReferenceResolution);
+            var root = AdUi.Canvas(world, "AdFullScreen", Canvas.DefaultReferenceResolution, AdUi.FullScreenOrder);
             var overlay = root.GameObject.AddComponent<FullScreenAdOverlay>();
             overlay._onReward = onReward;
             overlay._onClose = onClose;
