@@ -28,9 +28,13 @@ public static class CommandLine
             Arity = ArgumentArity.ZeroOrOne,
         };
 
+        var noAds = new Option<bool>("--no-ads") { Description = "Turn ads off; the choice is saved." };
+        var ads = new Option<bool>("--ads") { Description = "Turn ads back on; the choice is saved." };
+        var adFail = new Option<string?>("--ad-fail") { Description = "Make this share of the sample ad network's loads fail (0..1).", HelpName = "RATE" };
+
         var root = new RootCommand("Gridmind: remember the squares that flash, then tap them.")
         {
-            dataDir, seed, size, frames, screenshot, fixedStep, storeShots, verbose, autoplay,
+            dataDir, seed, size, frames, screenshot, fixedStep, storeShots, verbose, autoplay, noAds, ads, adFail,
         };
 
         var result = root.Parse(args);
@@ -65,6 +69,15 @@ public static class CommandLine
                 && (!float.TryParse(accuracyText, NumberStyles.Float, CultureInfo.InvariantCulture, out accuracy) || !(accuracy >= 0f && accuracy <= 1f)))
                 return Fail($"--autoplay takes an accuracy from 0 to 1, not '{accuracyText}'.");
             options = options with { Autoplay = accuracy };
+        }
+        if (result.GetValue(noAds) && result.GetValue(ads)) return Fail("--no-ads and --ads cannot be given together.");
+        if (result.GetValue(noAds)) options = options with { NoAds = true };
+        if (result.GetValue(ads)) options = options with { NoAds = false };
+        if (result.GetValue(adFail) is { } rateText)
+        {
+            if (!double.TryParse(rateText, NumberStyles.Float, CultureInfo.InvariantCulture, out var rate) || !(rate >= 0d && rate <= 1d))
+                return Fail($"--ad-fail takes a share from 0 to 1, not '{rateText}'.");
+            options = options with { AdFailRate = rate };
         }
         if (result.GetValue(frames) is { } framesText)
         {

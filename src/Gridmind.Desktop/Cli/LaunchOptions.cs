@@ -18,6 +18,12 @@ public sealed record LaunchOptions
     /// <summary>When set, the bot plays in the window with this accuracy (0..1).</summary>
     public float? Autoplay { get; init; }
 
+    /// <summary>True turns ads off for good (stored with the player's settings), false turns them back on; null leaves them.</summary>
+    public bool? NoAds { get; init; }
+
+    /// <summary>Share of the sample ad network's loads that fail (0..1), to watch the retries.</summary>
+    public double AdFailRate { get; init; }
+
     /// <summary>The application identifier (the store page's id); a setting with a default.</summary>
     public string? ApplicationId { get; init; }
 }

@@ -8,8 +8,10 @@ using Gridmind.Desktop.Text;
 using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Platform;
+using Gridmind.Engine.Platform.Ads.Simulated;
 using Gridmind.Engine.Storage;
 using Gridmind.Engine.UI;
+using Gridmind.Services;
 
 namespace Gridmind.Desktop.Hosting;
 
@@ -30,6 +32,7 @@ public sealed class DesktopApp : IDisposable
     private readonly SdlAudio _audio;
     private readonly JsonLinesWriter _analyticsWriter;
     private readonly InboxMessagingClient _messaging;
+    private readonly WorkerThreadEvents _adEvents;
     private readonly PointerRouter _pointers = new();
     private readonly List<HostEvent> _events = new(64);
     private GameViewport _viewport;
@@ -47,6 +50,7 @@ public sealed class DesktopApp : IDisposable
         var folders = new DataFolders(log, options.DataDir, options.DataDir == null ? null : Path.Combine(options.DataDir, "cache"));
         _prefs = new JsonFilePreferenceStore(folders.PersistentDataPath, log);
         _audio = SdlAudio.Open(m => log.Warning(m));
+        _adEvents = new WorkerThreadEvents(log);
         var clipboard = new DesktopClipboard(log);
         var data = folders.PersistentDataPath;
         _analyticsWriter = new JsonLinesWriter(log);
@@ -65,6 +69,7 @@ public sealed class DesktopApp : IDisposable
             AnalyticsClient = new FileAnalyticsClient(_analyticsWriter, Path.Combine(data, FileAnalyticsClient.FileName)),
             AnalyticsService = new FileAnalyticsService(_analyticsWriter, Path.Combine(data, FileAnalyticsService.FileName)),
             Messaging = _messaging,
+            Ads = new SimulatedAdSdk(_adEvents, log, options.Seed ?? 1) { FailRate = options.AdFailRate },
         };
 
         World = new World(new WorldOptions
@@ -77,6 +82,7 @@ public sealed class DesktopApp : IDisposable
             Platform = platform,
         });
         ApplyViewport();
+        if (options.NoAds is { } off) Media.SetNoads(off);
         World.LoadScene(scene);
         _messaging.Start();
         if (options.Autoplay is { } accuracy) StartBot(accuracy);
@@ -233,6 +239,7 @@ public sealed class DesktopApp : IDisposable
         _analyticsWriter.Dispose();
         _renderer.Dispose();
         _audio.Dispose();
+        _adEvents.Dispose();
         _window.Dispose();
         _font?.Dispose();
     }

@@ -1,3 +1,4 @@
+using Gridmind.Engine.Platform.Ads;
 using Gridmind.Engine.Platform.Testing;
 using Gridmind.Engine.Storage;
 
@@ -6,7 +7,8 @@ namespace Gridmind.Engine.Platform;
 /// <summary>
 /// Everything the game needs from the machine it runs on, carried by the engine world. The defaults touch
 /// nothing outside the process (silent audio, in-memory preferences, clipboard and analytics, no push messages,
-/// folders under the temp folder), so tests work as they are; the desktop host replaces them with real ones.
+/// an ad network that never answers, folders under the temp folder), so tests work as they are; the desktop
+/// host replaces them with real ones.
 /// </summary>
 public sealed class PlatformServices
 {
@@ -42,6 +44,9 @@ public sealed class PlatformServices
 
     public IMessagingClient Messaging { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
         = new ManualMessagingClient();
+    /// <summary>The ad network; the default never answers a load, so nothing is shown.</summary>
+    public IAdSdk Ads { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
+        = new ScriptedAdSdk();
 
     // A fresh folder per instance, made only if asked for, so default services never see the player's real data.
     private static DataFolders TemporaryFolders()

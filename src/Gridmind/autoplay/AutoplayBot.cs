@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
+using Gridmind.Engine.Platform.Ads.Simulated;
 using Gridmind.Engine.UI;
 using Gridmind.Frame;
 using Gridmind.Play;
@@ -31,6 +32,7 @@ public sealed class AutoplayBot : Component
     private double _nextActionAt;
     private SubGame? _watched;
     private MonoFrame? _seenFrame;
+    private FullScreenAdOverlay? _seenAd;
 
     /// <summary>Seconds the bot lets a result screen stand before it plays again.</summary>
     public float ResultPause = 2.5f;
@@ -44,6 +46,11 @@ public sealed class AutoplayBot : Component
         if (World.Input.TouchCount > 0 || World.Input.PendingCount > 0) return; // let the last tap finish
         if (Time.Time < _nextActionAt) return;
 
+        if (World.FindObjectOfType<FullScreenAdOverlay>() is { } ad)
+        {
+            CloseAd(ad);
+            return;
+        }
         if (StackUI.Instance?.Current is MonoFrame frame && frame.IsAlive)
         {
             HandleFrame(frame);
@@ -85,6 +92,21 @@ public sealed class AutoplayBot : Component
                 Wait(ReadDelay * 2f);
                 break;
         }
+    }
+
+    /// <summary>A full-screen ad sits above everything: watch it a moment, then close it once it can be closed.</summary>
+    private void CloseAd(FullScreenAdOverlay ad)
+    {
+        if (ad != _seenAd)
+        {
+            _seenAd = ad;
+            Wait(ReadDelay * 2f);
+            return;
+        }
+        var close = ad.CloseButton;
+        if (close is not { IsAlive: true } || !close.GameObject.ActiveInHierarchy) return;
+        TapUi(close.GameObject.RectTransform!);
+        Wait(ReadDelay);
     }
 
     private RectTransform? FindCover()

@@ -41,7 +41,7 @@ public sealed class MainScene : ISceneBuilder
         var game = world.CreateObject("Game").AddComponent<Game>();
         game.gameLoader = loader;
         game.controllPrefab = input;
-        game.services = Services ?? new LiveServices();
+        game.services = Services ?? new LiveServices { Ads = new MediaServices() };
 
         var canvas = BuildCanvas(world);
         // Play screen: caption, hearts, time bar, back button, tap-to-play cover.

@@ -61,9 +61,35 @@ public static class ResultScreensContent
         Widgets.Button(world, rect, "Share", "SHARE", Centre, new Vector2(480f, 160f), new Vector2(0f, -680f),
             Quiet, Color.White, frame.Share, fontSize: 56f);
 
-        // The native ad unit lays its ad out here, along the bottom edge.
-        frame.nativeAds = Widgets.Element(world, rect, "NativeAds", new Vector2(0.5f, 0f), new Vector2(920f, 180f),
-            new Vector2(0f, 100f)).GameObject;
+        // The native ad unit lays its ad out here, along the top edge: the banner strip takes the bottom one.
+        var nativeAds = Widgets.Element(world, rect, "NativeAds", new Vector2(0.5f, 1f), new Vector2(920f, 240f),
+            new Vector2(0f, -130f));
+        BuildNativeAd(world, nativeAds, theme);
+        frame.nativeAds = nativeAds.GameObject;
+    }
+
+    /// <summary>Picture on the left; icon, texts and the call-to-action button on the right; the ad-choices mark in the corner.</summary>
+    private static void BuildNativeAd(World world, RectTransform panel, Theme theme)
+    {
+        Widgets.Panel(panel, Card, Widgets.Rounded, blocksTouches: false);
+        var left = new Vector2(0f, 0.5f);
+        var view = panel.GameObject.AddComponent<NativeAdsView>();
+        view.mainAds = Widgets.Panel(Widgets.Element(world, panel, "MainImage", left, new Vector2(384f, 216f), new Vector2(204f, 0f)),
+            Color.White, blocksTouches: false);
+        view.mainAds.PreserveAspect = true;
+        view.icon = Widgets.Panel(Widgets.Element(world, panel, "Icon", left, new Vector2(84f, 84f), new Vector2(456f, 62f)),
+            Color.White, blocksTouches: false);
+        view.choicesLogo = Widgets.Panel(Widgets.Element(world, panel, "AdChoices", Vector2.One, new Vector2(30f, 30f), new Vector2(-22f, -22f)),
+            Color.White, blocksTouches: false);
+        view.headline = Widgets.Text(Widgets.Element(world, panel, "Headline", left, new Vector2(300f, 44f), new Vector2(660f, 82f)),
+            "", 32f, Color.White, UiAlignment.MiddleLeft);
+        view.advertiser = Widgets.Text(Widgets.Element(world, panel, "Advertiser", left, new Vector2(300f, 34f), new Vector2(660f, 42f)),
+            "", 24f, Dim, UiAlignment.MiddleLeft);
+        view.body = Widgets.Text(Widgets.Element(world, panel, "Body", left, new Vector2(480f, 36f), new Vector2(660f, -10f)),
+            "", 22f, Dim, UiAlignment.MiddleLeft);
+        var button = Widgets.Button(world, panel, "CallToAction", "", left, new Vector2(300f, 72f), new Vector2(660f, -72f),
+            theme.main, Color.White, static () => { }, fontSize: 32f);
+        view.callToAction = button.GetComponentInChildren<Label>();
     }
 
     private static void BuildWin(World world, GameObject root)

@@ -1,4 +1,5 @@
 using Gridmind.Play;
+using Gridmind.Services;
 using Gridmind.UI;
 
 namespace Gridmind.Frame;
@@ -20,5 +21,6 @@ internal static class ProcessState
         UIManager.ResetForTests();
         GameRandom.ResetForTests();
         GameResource.ResetForTests(catalogue);
+        Media.ResetForTests();
     }
 }

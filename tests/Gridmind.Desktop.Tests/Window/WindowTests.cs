@@ -151,7 +151,7 @@ public sealed class WindowTests : IDisposable
     public void The_bot_plays_through_the_mouse_path_until_the_lose_screen_shows_its_texts()
     {
         var shot = Path.Combine(_dir, "lost.png");
-        using var game = GameProcess.Start(GameArgs("--autoplay", "0.8", "--size", "540x960", "--screenshot", shot));
+        using var game = GameProcess.Start(GameArgs("--autoplay", "0.8", "--no-ads", "--size", "540x960", "--screenshot", shot));
         game.WaitForOutput("Autoplay on", Guard);
         game.WaitForOutput("The run is over", TimeSpan.FromMinutes(5));
         Assert.Contains("Tap on Square", game.Output);

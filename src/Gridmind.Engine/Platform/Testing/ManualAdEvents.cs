@@ -1,0 +1,61 @@
+using Gridmind.Engine.Platform.Ads.Simulated;
+
+namespace Gridmind.Engine.Platform.Testing;
+
+/// <summary>
+/// Holds the simulated network's events until a test lets them go, on a worker thread as the real network would
+/// or on the test's own thread. Delays are ignored: the test decides when the network answers.
+/// </summary>
+public sealed class ManualAdEvents : IAdEventPoster
+{
+    private readonly Queue<Action> _pending = new();
+
+    public int Count
+    {
+        get { lock (_pending) return _pending.Count; }
+    }
+
+    public void Post(TimeSpan delay, Action raise)
+    {
+        ArgumentNullException.ThrowIfNull(raise);
+        lock (_pending) _pending.Enqueue(raise);
+    }
+
+    /// <summary>Raises every held event, and those they post, on a new thread; returns once it has finished.</summary>
+    public int RunOnWorker()
+    {
+        var ran = 0;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try { ran = RunHere(); }
+            catch (Exception ex) { failure = ex; }
+        }) { IsBackground = true, Name = "Test ad network" };
+        thread.Start();
+        thread.Join();
+        if (failure != null) throw new InvalidOperationException("An ad event handler failed.", failure);
+        return ran;
+    }
+
+    /// <summary>Raises every held event, and those they post, on the calling thread.</summary>
+    public int RunHere()
+    {
+        var ran = 0;
+        while (TryTake(out var raise))
+        {
+            raise();
+            ran++;
+        }
+        return ran;
+    }
+
+    public void Clear()
+    {
+        lock (_pending) _pending.Clear();
+    }
+
+    private bool TryTake(out Action raise)
+    {
+        lock (_pending) return _pending.TryDequeue(out raise!);
+    }
+}
