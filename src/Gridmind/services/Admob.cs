@@ -104,7 +104,11 @@ public abstract class Admob : Ads
         Request();
     }
 
-    public virtual void HandleOnAdClosed(object? sender, EventArgs args) => Request();
+    public virtual void HandleOnAdClosed(object? sender, EventArgs args)
+    {
+        Debug($"The {type} ad was closed.");
+        Request();
+    }
 
     public virtual void HandleOnAdLoaded(object? sender, EventArgs args)
     {
@@ -115,9 +119,7 @@ public abstract class Admob : Ads
         }
     }
 
-    public virtual void HandleOnAdOpened(object? sender, EventArgs args)
-    {
-    }
+    public virtual void HandleOnAdOpened(object? sender, EventArgs args) => Debug($"The {type} ad is showing.");
 
     public virtual void HandleOnAdLeavingApplication(object? sender, EventArgs args)
     {

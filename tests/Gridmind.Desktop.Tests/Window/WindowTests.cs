@@ -171,6 +171,33 @@ public sealed class WindowTests : IDisposable
         Assert.True(png.DistinctColors() > 8);
     }
 
+    [Fact]
+    public void Ads_a_banner_at_the_bottom_and_after_a_lost_run_an_interstitial_closed_over_the_lose_screen()
+    {
+        var shot = Path.Combine(_dir, "ads.png");
+        using var game = GameProcess.Start(GameArgs("--autoplay", "0", "--size", "540x960", "--screenshot", shot));
+        game.WaitForOutput("The run is over", TimeSpan.FromMinutes(2));
+        game.WaitForOutput("The Interstitial ad is showing.", Guard);
+        game.WaitForOutput("The Interstitial ad was closed.", Guard); // the bot pressed its close button
+        Thread.Sleep(500); // the bot reads the lose screen for 2.5 s before it plays again
+        Xdotool("key", "--window", FindWindow(), "ctrl+q");
+        Assert.Equal(0, game.WaitForExit(Guard));
+
+        var png = PngImage.Read(shot);
+        var background = png[5, 480];
+        // The banner strip fills the bottom of the screen; the native ad panel stands at the top of the lose screen.
+        Assert.NotEqual(background, png[270, 930]);
+        Assert.NotEqual(background, png[270, 60]);
+        var bright = 0;
+        for (var y = 205; y < 265; y++)
+        for (var x = 150; x < 390; x++)
+        {
+            var (r, g, b) = png[x, y];
+            if (r > 200 && g > 200 && b > 200) bright++;
+        }
+        Assert.True(bright > 300, $"the lose screen should be showing, found {bright} bright pixels in its IQ line");
+    }
+
     private static string FindWindow() =>
         Xdotool("search", "--sync", "--onlyvisible", "--name", "^Gridmind$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 
