@@ -13,4 +13,5 @@ public sealed record RunResult(
     float BestIq,
     bool Won,
     double GameSeconds,
-    long Ticks);
+    long Ticks,
+    int AdsShown = 0);

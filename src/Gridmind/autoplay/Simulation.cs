@@ -4,6 +4,8 @@ using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Hosting;
 using Gridmind.Engine.Platform;
+using Gridmind.Engine.Platform.Ads.Simulated;
+using Gridmind.Engine.Platform.Testing;
 using Gridmind.Engine.Storage;
 using Gridmind.Frame;
 using Gridmind.UI;
@@ -54,11 +56,13 @@ public static class Simulation
     {
         ProcessState.Reset(options.Catalogue);
         var seed = RunSeed(options.Seed, run);
+        // The sample network's answers are delivered between ticks, on this thread, so a seed replays exactly.
+        var ads = new ScriptedAdSdk();
         var host = new HeadlessHost(new WorldOptions
         {
             Seed = seed,
             Log = new MemoryLog(),
-            Platform = new PlatformServices { Preferences = prefs },
+            Platform = new PlatformServices { Preferences = prefs, Ads = ads },
         }, Step)
         {
             FailOnException = true,
@@ -88,10 +92,18 @@ public static class Simulation
         var maxTicks = (long)(options.MaxGameSecondsPerRun / Step);
         long ticks = 0;
         var won = false;
+        var adsShown = 0;
+        FullScreenAdOverlay? lastAd = null;
         while (ticks < maxTicks)
         {
             host.Step();
+            ads.Events.RunHere();
             ticks++;
+            if (host.World.FindObjectOfType<FullScreenAdOverlay>() is { } ad && ad != lastAd)
+            {
+                lastAd = ad;
+                adsShown++;
+            }
             if (GameManager.IsState(GameState.Playing)) started = true;
             if (!started) continue;
             if (GameManager.IsState(GameState.Lose)) { lost++; break; }
@@ -100,6 +112,6 @@ public static class Simulation
 
         var game = Game.Instance!;
         return new RunResult(run, seed, stagesCleared, stage, level, lost, upgrades, game.iq, Settings.BestIQ, won,
-            host.World.Clock.Time, ticks);
+            host.World.Clock.Time, ticks, adsShown);
     }
 }

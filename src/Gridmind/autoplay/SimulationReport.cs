@@ -52,6 +52,7 @@ public sealed record SimulationReport(IReadOnlyList<RunResult> Runs, double Wall
             var iqs = Runs.Select(r => r.Iq).OrderBy(x => x).ToList();
             sb.AppendLine(c, $"IQ min {iqs[0]:0.#}, median {iqs[iqs.Count / 2]:0.#}, max {iqs[^1]:0.#}, mean {iqs.Average():0.#}; runs won: {Runs.Count(r => r.Won)}");
         }
+        sb.AppendLine(c, $"full-screen ads shown: {Runs.Sum(r => r.AdsShown)}");
         sb.AppendLine(c, $"game seconds simulated: {GameSeconds:0.0}");
         sb.AppendLine(c, $"wall seconds: {WallSeconds:0.00}");
         sb.AppendLine(c, $"simulated ticks per second: {TicksPerSecond:0}");
@@ -64,6 +65,7 @@ public sealed record SimulationReport(IReadOnlyList<RunResult> Runs, double Wall
         accuracy = Accuracy,
         runs = Runs,
         histogram = Histogram().Select(b => new { from = b.From, to = b.From + BucketWidth - 1, count = b.Count }),
+        adsShown = Runs.Sum(r => r.AdsShown),
         gameSeconds = GameSeconds,
         wallSeconds = WallSeconds,
         ticksPerSecond = TicksPerSecond,

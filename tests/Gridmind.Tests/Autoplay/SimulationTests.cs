@@ -27,6 +27,7 @@ public sealed class SimulationTests : IDisposable
             Assert.Equal(2, r.TriesLost); // both lives
             Assert.Equal(2f, r.Iq);
             Assert.False(r.Won);
+            Assert.Equal(1, r.AdsShown); // the interstitial after the lost run
         });
         Assert.Equal(2f, report.Runs[^1].BestIq);
         Assert.Equal(new[] { (0, 3) }, report.Histogram());
