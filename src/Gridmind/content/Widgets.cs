@@ -18,59 +18,21 @@ public static class Widgets
     public static readonly Sprite Circle = Sprite.FromShape("ui circle", ShapeKind.Circle, new Vector2(100f, 100f));
 
     /// <summary>A bare element under a parent, anchored at a point (0..1 of the parent) with a size and offset.</summary>
-    public static RectTransform Element(World world, Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default)
-    {
-        var rect = world.CreateUiObject(name, parent).RectTransform!;
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = offset;
-        return rect;
-    }
+    public static RectTransform Element(World world, Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default) =>
+        UiBuild.Element(world, parent, name, anchor, size, offset);
 
     /// <summary>An element that fills its parent, inset by a margin on every side.</summary>
-    public static RectTransform Stretch(World world, Transform parent, string name, float margin = 0f)
-    {
-        var rect = world.CreateUiObject(name, parent).RectTransform!;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.OffsetMin = new Vector2(margin, margin);
-        rect.OffsetMax = new Vector2(-margin, -margin);
-        return rect;
-    }
+    public static RectTransform Stretch(World world, Transform parent, string name, float margin = 0f) =>
+        UiBuild.Stretch(world, parent, name, margin);
 
-    public static Image Panel(RectTransform rect, Color color, Sprite? sprite = null, bool blocksTouches = true)
-    {
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.Sprite = sprite;
-        image.RaycastTarget = blocksTouches;
-        return image;
-    }
+    public static Image Panel(RectTransform rect, Color color, Sprite? sprite = null, bool blocksTouches = true) =>
+        UiBuild.Panel(rect, color, sprite, blocksTouches);
 
-    public static Label Text(RectTransform rect, string text, float size, Color color, UiAlignment alignment = UiAlignment.MiddleCenter)
-    {
-        var label = rect.GameObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Bold = true;
-        label.Alignment = alignment;
-        return label;
-    }
+    public static Label Text(RectTransform rect, string text, float size, Color color, UiAlignment alignment = UiAlignment.MiddleCenter) =>
+        UiBuild.Text(rect, text, size, color, alignment);
 
     /// <summary>A rounded button with a caption; the handler runs on a click (press and release on it).</summary>
     public static Button Button(World world, Transform parent, string name, string caption, Vector2 anchor, Vector2 size,
-        Vector2 offset, Color face, Color text, Action onClick, float fontSize = 56f)
-    {
-        var rect = Element(world, parent, name, anchor, size, offset);
-        Panel(rect, face, Pill);
-        var button = rect.GameObject.AddComponent<Button>();
-        button.OnClick.AddListener(onClick);
-        var label = Stretch(world, rect, "Caption");
-        Text(label, caption, fontSize, text);
-        return button;
-    }
+        Vector2 offset, Color face, Color text, Action onClick, float fontSize = 56f) =>
+        UiBuild.Button(world, parent, name, caption, anchor, size, offset, Pill, face, text, onClick, fontSize);
 }

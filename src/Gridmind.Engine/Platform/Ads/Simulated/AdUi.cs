@@ -28,54 +28,20 @@ internal static class AdUi
         return rect;
     }
 
-    public static RectTransform Element(World world, Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default)
-    {
-        var rect = world.CreateUiObject(name, parent).RectTransform!;
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = offset;
-        return rect;
-    }
+    public static RectTransform Element(World world, Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default) =>
+        UiBuild.Element(world, parent, name, anchor, size, offset);
 
-    public static RectTransform Stretch(World world, Transform parent, string name)
-    {
-        var rect = world.CreateUiObject(name, parent).RectTransform!;
-        rect.SetAnchorsAndOffsets(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        return rect;
-    }
+    public static RectTransform Stretch(World world, Transform parent, string name) => UiBuild.Stretch(world, parent, name);
 
-    public static Image Panel(RectTransform rect, Color color, Sprite? sprite = null, bool blocksTouches = false)
-    {
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.Sprite = sprite;
-        image.RaycastTarget = blocksTouches;
-        return image;
-    }
+    public static Image Panel(RectTransform rect, Color color, Sprite? sprite = null, bool blocksTouches = false) =>
+        UiBuild.Panel(rect, color, sprite, blocksTouches);
 
-    public static Label Text(RectTransform rect, string text, float size, Color color, UiAlignment alignment = UiAlignment.MiddleCenter)
-    {
-        var label = rect.GameObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Bold = true;
-        label.Alignment = alignment;
-        return label;
-    }
+    public static Label Text(RectTransform rect, string text, float size, Color color, UiAlignment alignment = UiAlignment.MiddleCenter) =>
+        UiBuild.Text(rect, text, size, color, alignment);
 
     public static Button Button(World world, Transform parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 offset,
-        Color face, Action onClick, float fontSize)
-    {
-        var rect = Element(world, parent, name, anchor, size, offset);
-        Panel(rect, face, Pill, blocksTouches: true);
-        var button = rect.GameObject.AddComponent<Button>();
-        button.OnClick.AddListener(onClick);
-        Text(Stretch(world, rect, "Caption"), caption, fontSize, Color.White);
-        return button;
-    }
+        Color face, Action onClick, float fontSize) =>
+        UiBuild.Button(world, parent, name, caption, anchor, size, offset, Pill, face, Color.White, onClick, fontSize);
 
     public static Sprite Picture(AdTexture texture, Vector2 size) =>
         Sprite.FromPixels(texture.Name, texture.Width, texture.Height, texture.Pixels, size);
