@@ -5,31 +5,21 @@ using Gridmind.Frame;
 namespace Gridmind.Play;
 
 /// <summary>An open square pauses, flips back to the normal colour, then holds a moment before it counts as done.</summary>
-public sealed class CloseSquareCommand : Command
+public sealed class CloseSquareCommand : SquareCommand
 {
     public const float Delay = 0.5f;
     public const float Hold = 0.3f;
 
-    private readonly SquareView view;
-
-    public CloseSquareCommand(SquareView squareView)
-    {
-        view = squareView;
-        type = Type.Close;
-    }
-
-    public override SquareView squareView => view;
-
-    public Transform bg => view.bg!.Transform;
+    public CloseSquareCommand(SquareView squareView) : base(squareView, Type.Close) { }
 
     public override void Execute()
     {
         SetStatus(Status.processing);
-        SquareFlip.Run(view, Delay, () => view.normalColor, () =>
+        SquareFlip.Run(squareView, Delay, () => squareView.normalColor, () =>
         {
-            SquareFlip.Enqueue(view, HoldThenComplete());
-            SquareFlip.ResetRotation(view);
-            view.flip = false;
+            SquareFlip.Enqueue(squareView, HoldThenComplete());
+            SquareFlip.ResetRotation(squareView);
+            squareView.flip = false;
         });
     }
 

@@ -6,23 +6,13 @@ using Gridmind.Frame;
 namespace Gridmind.Play;
 
 /// <summary>The opening effect: the view's background grows from nothing after a short random delay.</summary>
-public sealed class FirstEffectCommand : Command
+public sealed class FirstEffectCommand : SquareCommand
 {
     public const float Scale = 0.72f;
     public const float Duration = 0.5f;
     public const float MaxDelay = 0.3f;
 
-    private readonly SquareView view;
-
-    public FirstEffectCommand(SquareView squareView)
-    {
-        view = squareView;
-        type = Type.FirstEffect;
-    }
-
-    public override SquareView squareView => view;
-
-    public Transform bg => view.bg!.Transform;
+    public FirstEffectCommand(SquareView squareView) : base(squareView, Type.FirstEffect) { }
 
     public override void Execute()
     {

@@ -3,30 +3,22 @@ using Gridmind.Engine.Routines;
 namespace Gridmind.Play;
 
 /// <summary>An active square is shown: it flips to the press colour, holds, and flips back.</summary>
-public sealed class SquareShowCommand : Command
+public sealed class SquareShowCommand : SquareCommand
 {
-    private readonly SquareView view;
     public readonly float time;
 
-    public SquareShowCommand(SquareView squareView, float time)
-    {
-        view = squareView;
-        this.time = time;
-        type = Type.Show;
-    }
+    public SquareShowCommand(SquareView squareView, float time) : base(squareView, Type.Show) => this.time = time;
 
-    public override SquareView squareView => view;
-
-    public override void Execute() => SquareFlip.Enqueue(view, Show());
+    public override void Execute() => SquareFlip.Enqueue(squareView, Show());
 
     private IEnumerator<Wait> Show()
     {
         SetStatus(Status.processing);
-        view.RotateGo(view.pressColor);
-        yield return Wait.Until(() => view.flip || !view.IsAlive);
+        squareView.RotateGo(squareView.pressColor);
+        yield return Wait.Until(() => squareView.flip || !squareView.IsAlive);
         yield return Wait.Seconds(time);
-        view.RotateBack(view.normalColor);
-        yield return Wait.Until(() => !view.flip || !view.IsAlive);
+        squareView.RotateBack(squareView.normalColor);
+        yield return Wait.Until(() => !squareView.flip || !squareView.IsAlive);
         SetStatus(Status.complete);
     }
 }

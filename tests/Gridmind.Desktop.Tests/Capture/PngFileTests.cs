@@ -1,3 +1,4 @@
+using Gridmind.Desktop.Tests.Support;
 using Gridmind.Desktop.Capture;
 
 namespace Gridmind.Desktop.Tests.Capture;
@@ -31,7 +32,7 @@ public sealed class PngFileTests : IDisposable
         var result = PngFile.WriteRgb(path, inputHasAlpha ? WithAlpha(Rgb) : Rgb, 3, 2);
 
         Assert.True(result.Success, result.Error);
-        var png = PngReader.Read(File.ReadAllBytes(path));
+        var png = PngImage.Read(path);
         Assert.Equal((3, 2, 8, 2), (png.Width, png.Height, png.BitDepth, png.ColorType));
         Assert.Equal(Rgb, png.Rgb);
         Assert.Equal(["shot.png"], Directory.GetFiles(_dir).Select(Path.GetFileName)); // no temp file left
@@ -45,7 +46,7 @@ public sealed class PngFileTests : IDisposable
         File.WriteAllText(path, "old");
 
         Assert.True(PngFile.WriteRgb(path, Rgb, 3, 2).Success);
-        Assert.Equal(Rgb, PngReader.Read(File.ReadAllBytes(path)).Rgb);
+        Assert.Equal(Rgb, PngImage.Read(path).Rgb);
     }
 
     [Theory]

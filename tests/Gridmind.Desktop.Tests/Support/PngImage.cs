@@ -17,6 +17,9 @@ public sealed class PngImage
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>Bits per channel; only 8-bit files are read.</summary>
+    public int BitDepth => 8;
+
     /// <summary>2 for RGB, 6 for RGBA.</summary>
     public int ColorType { get; }
 

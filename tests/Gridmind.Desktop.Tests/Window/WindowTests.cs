@@ -160,13 +160,7 @@ public sealed class WindowTests : IDisposable
 
         var png = PngImage.Read(shot);
         // The IQ reached stands in large light type where the play screen has only background above the board.
-        var bright = 0;
-        for (var y = 205; y < 265; y++)
-        for (var x = 150; x < 390; x++)
-        {
-            var (r, g, b) = png[x, y];
-            if (r > 200 && g > 200 && b > 200) bright++;
-        }
+        var bright = BrightPixelsInIqLine(png);
         Assert.True(bright > 300, $"expected the lose screen's IQ line, found {bright} bright pixels");
         Assert.True(png.DistinctColors() > 8);
     }
@@ -188,6 +182,13 @@ public sealed class WindowTests : IDisposable
         // The banner strip fills the bottom of the screen; the native ad panel stands at the top of the lose screen.
         Assert.NotEqual(background, png[270, 930]);
         Assert.NotEqual(background, png[270, 60]);
+        var bright = BrightPixelsInIqLine(png);
+        Assert.True(bright > 300, $"the lose screen should be showing, found {bright} bright pixels in its IQ line");
+    }
+
+    /// <summary>Light pixels where the lose screen writes the IQ reached; the play screen has only background there.</summary>
+    private static int BrightPixelsInIqLine(PngImage png)
+    {
         var bright = 0;
         for (var y = 205; y < 265; y++)
         for (var x = 150; x < 390; x++)
@@ -195,7 +196,7 @@ public sealed class WindowTests : IDisposable
             var (r, g, b) = png[x, y];
             if (r > 200 && g > 200 && b > 200) bright++;
         }
-        Assert.True(bright > 300, $"the lose screen should be showing, found {bright} bright pixels in its IQ line");
+        return bright;
     }
 
     private static string FindWindow() =>

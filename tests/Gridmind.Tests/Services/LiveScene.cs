@@ -81,18 +81,7 @@ public sealed class LiveScene : IDisposable
         Host.RunUntil(() => Game.SubGame != before || !GameManager.IsState(GameState.Playing), 300, "the level to end");
     }
 
-    public T Open<T>() where T : MonoFrame
-    {
-        StackUI.Instance!.Show<T>(out var frame);
-        Assert.NotNull(frame);
-        return frame!;
-    }
+    public T Open<T>() where T : MonoFrame => FrameActions.Open<T>();
 
-    public void Click(MonoFrame frame, string button)
-    {
-        var target = frame.Transform.Find(button)?.GameObject.GetComponent<Button>();
-        Assert.NotNull(target);
-        Host.TapScreen(target!.GameObject.RectTransform!.GetScreenCenter());
-        Host.Step(2);
-    }
+    public void Click(MonoFrame frame, string button) => FrameActions.Click(Host, frame, button);
 }

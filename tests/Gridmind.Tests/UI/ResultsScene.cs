@@ -51,21 +51,10 @@ public sealed class ResultsScene : IDisposable
         Directory.Delete(_root, recursive: true);
     }
 
-    public T Open<T>() where T : MonoFrame
-    {
-        StackUI.Instance!.Show<T>(out var frame);
-        Assert.NotNull(frame);
-        return frame!;
-    }
+    public T Open<T>() where T : MonoFrame => FrameActions.Open<T>();
 
     /// <summary>Clicks a button of a frame the way the mouse would, and steps the two ticks the click takes.</summary>
-    public void Click(MonoFrame frame, string button)
-    {
-        var target = frame.Transform.Find(button)?.GameObject.GetComponent<Button>();
-        Assert.NotNull(target);
-        Host.TapScreen(target!.GameObject.RectTransform!.GetScreenCenter());
-        Host.Step(2);
-    }
+    public void Click(MonoFrame frame, string button) => FrameActions.Click(Host, frame, button);
 
     /// <summary>Writes a small file per request at the end of the frame, or fails every request while <see cref="FailureMessage"/> is set.</summary>
     public sealed class FileCapture(Func<long> frame) : IScreenCapture, IFrameEndHook
