@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using Gridmind.Engine.Storage;
+
+namespace Gridmind.Engine.Tests.Storage;
+
+public sealed class BoundedFileTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void A_regular_file_and_a_link_to_one_are_read_whole()
+    {
+        var path = _folder.Combine("a.json");
+        File.WriteAllText(path, "\uFEFF{\"x\":1}");
+        File.CreateSymbolicLink(_folder.Combine("link.json"), path);
+
+        Assert.Equal(FileReadStatus.Read, BoundedFile.TryReadText(path, 100, out var text, out _));
+        Assert.Equal("{\"x\":1}", text);
+        Assert.Equal(FileReadStatus.Read, BoundedFile.TryReadText(_folder.Combine("link.json"), 100, out var linked, out _));
+        Assert.Equal(text, linked);
+    }
+
+    [Fact]
+    public void A_file_past_the_limit_is_refused_without_reading_it()
+    {
+        var path = _folder.Combine("big");
+        File.WriteAllBytes(path, new byte[101]);
+        Assert.Equal(FileReadStatus.TooLarge, BoundedFile.TryRead(path, 100, out var bytes, out var problem));
+        Assert.Empty(bytes);
+        Assert.Contains("100", problem);
+        Assert.Equal(FileReadStatus.Read, BoundedFile.TryRead(path, 101, out bytes, out _));
+        Assert.Equal(101, bytes.Length);
+    }
+
+    [Fact]
+    public void Missing_and_folder_entries_are_told_apart()
+    {
+        Assert.Equal(FileReadStatus.Missing, BoundedFile.TryRead(_folder.Combine("none"), 100, out _, out _));
+        Assert.Equal(FileReadStatus.Missing, BoundedFile.TryRead(_folder.Combine("none", "deeper"), 100, out _, out _));
+        Assert.Equal(FileReadStatus.NotRegular, BoundedFile.TryRead(_folder.Path, 100, out _, out _));
+    }
+
+    [Fact]
+    public async Task A_fifo_with_no_writer_is_refused_at_once_instead_of_blocking()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var fifo = _folder.Combine("prefs.json");
+        using (var mk = Process.Start("mkfifo", fifo)) mk.WaitForExit();
+        Assert.True(File.Exists(fifo));
+
+        var read = Task.Run(() => BoundedFile.TryRead(fifo, 100, out _, out _));
+        var status = await read.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(FileReadStatus.NotRegular, status);
+    }
+
+    [Fact]
+    public void A_link_to_a_device_is_refused_before_anything_is_read()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var link = _folder.Combine("zero.json");
+        File.CreateSymbolicLink(link, "/dev/zero");
+        Assert.Equal(FileReadStatus.NotRegular, BoundedFile.TryRead(link, BoundedFile.DefaultLimit, out var bytes, out _));
+        Assert.Empty(bytes);
+    }
+
+    [Fact]
+    public void A_link_loop_is_unreadable_not_missing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        File.CreateSymbolicLink(_folder.Combine("a"), _folder.Combine("b"));
+        File.CreateSymbolicLink(_folder.Combine("b"), _folder.Combine("a"));
+        Assert.Equal(FileReadStatus.Unreadable, BoundedFile.TryRead(_folder.Combine("a"), 100, out _, out var problem));
+        Assert.Contains("link", problem);
+    }
+}
