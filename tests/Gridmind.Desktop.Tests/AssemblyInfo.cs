@@ -1,2 +1,3 @@
-// Every window of these tests shares one X display; real clicks must land on the window they aim at.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Tests run in parallel, but every test that opens a window (in this process or the game's) is in the SDL
+// collection: they share one X display, and real clicks must land on the window they aim at.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -11,6 +11,7 @@ using Gridmind.Engine.Platform;
 using Gridmind.Engine.Platform.Ads.Simulated;
 using Gridmind.Engine.Storage;
 using Gridmind.Engine.UI;
+using Gridmind.Frame;
 using Gridmind.Services;
 
 namespace Gridmind.Desktop.Hosting;
@@ -45,7 +46,6 @@ public sealed class DesktopApp : IDisposable
         _font = font;
         var fonts = font == null ? null : new FontCache(font);
         _renderer = new SdlFrameRenderer(window, fonts, log);
-        if (_renderer.Text != null) UiSystem.TextMeasurer = new FontTextMeasurer(_renderer.Text);
 
         var folders = new DataFolders(log, options.DataDir, options.DataDir == null ? null : Path.Combine(options.DataDir, "cache"));
         _prefs = new JsonFilePreferenceStore(folders.PersistentDataPath, log);
@@ -81,6 +81,8 @@ public sealed class DesktopApp : IDisposable
             Renderer = _renderer,
             Platform = platform,
         });
+        if (_renderer.Text != null) World.Ui.TextMeasurer = new FontTextMeasurer(_renderer.Text);
+        GameProcess.Current.Attach(World);
         ApplyViewport();
         if (options.NoAds is { } off) Media.SetNoads(off);
         World.LoadScene(scene);

@@ -11,12 +11,13 @@ namespace Gridmind.Desktop.Platform;
 /// means the picture could not be made; the panel then says so and still offers the text. A picture that is missing
 /// or cannot be read is reported the same way. Only a panel that cannot open at all fails the share.
 /// </summary>
-public sealed class DesktopShareSheet : IShareSheet
+public sealed class DesktopShareSheet : IShareSheet, IWorldService
 {
     private readonly IClipboard _clipboard;
     private readonly IFolderOpener _folders;
     private readonly ILog _log;
     private ShareOverlay? _overlay;
+    private World? _world;
 
     public DesktopShareSheet(IClipboard clipboard, IFolderOpener folders, ILog log)
     {
@@ -25,12 +26,14 @@ public sealed class DesktopShareSheet : IShareSheet
         _log = log ?? throw new ArgumentNullException(nameof(log));
     }
 
+    public void Attach(World world) => _world = world ?? throw new ArgumentNullException(nameof(world));
+
     /// <summary>The panel on screen, or null once it is closed.</summary>
     public ShareOverlay? Overlay => _overlay is { IsAlive: true } ? _overlay : null;
 
     public ShareResult Share(string imagePath, string subject, string text)
     {
-        var world = World.Active;
+        var world = _world;
         if (world == null)
         {
             const string none = "There is no game window to show the share panel in.";

@@ -1,14 +1,16 @@
 using Gridmind.Engine.Platform.Ads;
-using Gridmind.Engine.Platform.Testing;
+using Gridmind.Engine.Platform.Ads.Simulated;
+using Gridmind.Engine.Platform.Offline;
 using Gridmind.Engine.Storage;
 
 namespace Gridmind.Engine.Platform;
 
 /// <summary>
 /// Everything the game needs from the machine it runs on, carried by the engine world. The defaults touch
-/// nothing outside the process (silent audio, in-memory preferences, clipboard and analytics, no push messages,
-/// an ad network that never answers, folders under the temp folder), so tests work as they are; the desktop
-/// host replaces them with real ones.
+/// nothing outside the process (silent audio, in-memory preferences and clipboard, analytics dropped, no push
+/// messages, no browser, no screen to capture, no share sheet, an ad network that never answers, folders under the
+/// temp folder); the desktop host replaces them with real ones. Services that need their world
+/// (<see cref="IWorldService"/>) get it when the world is made.
 /// </summary>
 public sealed class PlatformServices
 {
@@ -22,31 +24,47 @@ public sealed class PlatformServices
         = new MemoryPreferenceStore();
 
     public IUrlOpener UrlOpener { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
-        = new RecordingUrlOpener();
+        = new NoUrlOpener();
 
     public IScreenCapture ScreenCapture { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
-        = new RecordingScreenCapture();
+        = new NoScreenCapture();
 
     public IAudioOutput Audio { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
         = new SilentAudioOutput();
 
     public IShareSheet ShareSheet { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
-        = new RecordingShareSheet();
+        = new NoShareSheet();
 
     public IClipboard Clipboard { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
         = new MemoryClipboard();
 
     public IAnalyticsClient AnalyticsClient { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
-        = new RecordingAnalyticsClient();
+        = new DiscardedAnalytics();
 
     public IAnalyticsService AnalyticsService { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
-        = new RecordingAnalyticsService();
+        = new DiscardedAnalytics();
 
     public IMessagingClient Messaging { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
-        = new ManualMessagingClient();
+        = new NoMessagingClient();
     /// <summary>The ad network; the default never answers a load, so nothing is shown.</summary>
     public IAdSdk Ads { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
-        = new ScriptedAdSdk();
+        = new SimulatedAdSdk(new UnansweredAdEvents());
+
+    private World? _world;
+
+    /// <summary>Hands the world to every service that needs it; a set of services serves one world.</summary>
+    internal void AttachTo(World world)
+    {
+        if (_world != null && !ReferenceEquals(_world, world))
+            throw new InvalidOperationException("These platform services already serve another world.");
+        if (_world != null) return;
+        _world = world;
+        object[] services = [Application, Folders, Preferences, UrlOpener, ScreenCapture, Audio, ShareSheet, Clipboard,
+            AnalyticsClient, AnalyticsService, Messaging, Ads];
+        var attached = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        foreach (var service in services)
+            if (service is IWorldService needsWorld && attached.Add(service)) needsWorld.Attach(world);
+    }
 
     // A fresh folder per instance, made only if asked for, so default services never see the player's real data.
     private static DataFolders TemporaryFolders()

@@ -28,6 +28,8 @@ public sealed class World
         options ??= new WorldOptions();
         Log = options.Log ?? new MemoryLog();
         Random = new Random(options.Seed);
+        // A stream of its own, so how often ads or effects draw never moves the boards a seed gives.
+        PresentationRandom = new Random(unchecked(options.Seed * -1640531527 + 0x5bd1e995));
         Seed = options.Seed;
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
@@ -40,18 +42,22 @@ public sealed class World
         Resources = options.Resources ?? new ResourceStore(options.AssetsFolder);
         Renderer = options.Renderer ?? new NullRenderer();
         Platform = options.Platform ?? new PlatformServices();
-        Active = this;
+        // Last: the services may look at anything above.
+        Platform.AttachTo(this);
     }
-
-    /// <summary>The world most recently created or ticked: the running scene, for lookups that have no other way in.</summary>
-    public static World? Active { get; private set; }
 
     public Clock Clock { get; } = new();
     public ILog Log { get; }
     public int Seed { get; }
 
-    /// <summary>The one random source of the world; seeded, so a run can be replayed.</summary>
+    /// <summary>The one random source of the game's rules; seeded, so a run can be replayed.</summary>
     public Random Random { get; }
+
+    /// <summary>Randomness for what is only shown (ads, effects), apart from <see cref="Random"/> and seeded with it.</summary>
+    public Random PresentationRandom { get; }
+
+    /// <summary>Work done on the finished frame at the end-of-frame step, after the routines waiting for it (screen capture).</summary>
+    public List<IFrameEndHook> FrameEndHooks { get; } = new();
 
     public RoutineScheduler Routines { get; }
     public TweenRunner Tweens { get; }
@@ -219,7 +225,6 @@ public sealed class World
     public void Tick(float realDelta)
     {
         if (InTick) throw new InvalidOperationException("Tick is not re-entrant.");
-        Active = this;
         InTick = true;
         try
         {
@@ -239,7 +244,7 @@ public sealed class World
             Renderer.Render(this);
             Phase = TickPhase.EndOfFrame;
             Routines.ResumeEndOfFrame();
-            (Platform.ScreenCapture as IFrameEndHook)?.EndFrame();
+            for (var i = 0; i < FrameEndHooks.Count; i++) FrameEndHooks[i].EndFrame();
             Phase = TickPhase.Destroy;
             Lifecycle.CommitDestroys();
             if (_pendingScene is { } scene)

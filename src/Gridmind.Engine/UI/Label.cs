@@ -5,7 +5,7 @@ namespace Gridmind.Engine.UI;
 
 /// <summary>
 /// A line (or lines, split at '\n') of text drawn inside its element's rectangle. The renderer shapes and draws it;
-/// the engine only measures it, through <see cref="UiSystem.TextMeasurer"/>, for <see cref="AutoWidth"/>.
+/// the engine only measures it, through its world's <see cref="UiSystem.TextMeasurer"/>, for <see cref="AutoWidth"/>.
 /// </summary>
 public sealed class Label : Component, Tweening.IColorTarget
 {
@@ -49,7 +49,7 @@ public sealed class Label : Component, Tweening.IColorTarget
     {
         get
         {
-            var measurer = UiSystem.TextMeasurer;
+            var measurer = World.Ui.TextMeasurer;
             if (!ReferenceEquals(_measuredText, _text) || _measuredSize != _fontSize || _measuredBold != Bold
                 || !ReferenceEquals(_measuredWith, measurer))
             {

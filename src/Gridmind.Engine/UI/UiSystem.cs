@@ -14,7 +14,7 @@ namespace Gridmind.Engine.UI;
 /// </summary>
 public sealed class UiSystem
 {
-    private static ITextMeasurer _textMeasurer = ApproximateTextMeasurer.Instance;
+    private ITextMeasurer _textMeasurer = ApproximateTextMeasurer.Instance;
 
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
@@ -23,10 +23,10 @@ public sealed class UiSystem
     internal UiSystem(World world) => _world = world;
 
     /// <summary>
-    /// Measures text for layout (auto-width labels). Shared by every world, as there is one font;
-    /// the desktop sets its own, null restores the font-free guess.
+    /// Measures text for layout (auto-width labels): the host sets the measurer of the font it draws with;
+    /// null restores the font-free guess.
     /// </summary>
-    public static ITextMeasurer TextMeasurer
+    public ITextMeasurer TextMeasurer
     {
         get => _textMeasurer;
         set => _textMeasurer = value ?? ApproximateTextMeasurer.Instance;

@@ -5,7 +5,6 @@ using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Hosting;
 using Gridmind.Engine.Platform;
 using Gridmind.Engine.Platform.Ads.Simulated;
-using Gridmind.Engine.Platform.Testing;
 using Gridmind.Engine.Storage;
 using Gridmind.Frame;
 using Gridmind.UI;
@@ -45,7 +44,6 @@ public static class Simulation
         }
         wall.Stop();
         prefs.Save();
-        ProcessState.Reset();
         return new SimulationReport(results, wall.Elapsed.TotalSeconds, options.Accuracy, options.Seed);
     }
 
@@ -54,19 +52,21 @@ public static class Simulation
 
     private static RunResult PlayOne(SimulationOptions options, int run, IPreferenceStore prefs)
     {
-        ProcessState.Reset(options.Catalogue);
+        // Each run is a game process of its own, as a fresh start of the program would be.
+        using var process = GameProcess.Enter(new GameProcess(options.Catalogue));
         var seed = RunSeed(options.Seed, run);
         // The sample network's answers are delivered between ticks, on this thread, so a seed replays exactly.
-        var ads = new ScriptedAdSdk();
+        var adEvents = new SteppedAdEvents();
         var host = new HeadlessHost(new WorldOptions
         {
             Seed = seed,
             Log = new MemoryLog(),
-            Platform = new PlatformServices { Preferences = prefs, Ads = ads },
+            Platform = new PlatformServices { Preferences = prefs, Ads = new SimulatedAdSdk(adEvents) },
         }, Step)
         {
             FailOnException = true,
         };
+        process.Process.Attach(host.World);
         host.Load(new MainScene());
         var bot = host.World.CreateObject("Autoplay").AddComponent<AutoplayBot>();
         bot.Accuracy = options.Accuracy;
@@ -97,7 +97,7 @@ public static class Simulation
         while (ticks < maxTicks)
         {
             host.Step();
-            ads.Events.RunHere();
+            adEvents.RunHere();
             ticks++;
             if (host.World.FindObjectOfType<FullScreenAdOverlay>() is { } ad && ad != lastAd)
             {

@@ -23,6 +23,8 @@ public sealed class MainScene : ISceneBuilder
 
     public void Build(World world)
     {
+        // The game's lookups (singletons, preferences, the random source) go to the world its scene is built in.
+        GameProcess.Current.Attach(world);
         var square = RegisterSquareTemplate(world);
         var input = world.Templates.Register(InputTemplatePath, root => root.AddComponent<PlayerController>());
 

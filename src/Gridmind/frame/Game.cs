@@ -15,7 +15,11 @@ namespace Gridmind.Frame;
 /// </summary>
 public class Game : Manager
 {
-    private static Game? instance;
+    private static Game? instance
+    {
+        get => GameProcess.Current.Get<Game, Game>();
+        set => GameProcess.Current.Set<Game, Game>(value);
+    }
 
     /// <summary>The board builder handed to every sub-game; scene data.</summary>
     public GameLoader? gameLoader;
@@ -166,6 +170,4 @@ public class Game : Manager
 
     /// <summary>Whether the last stage has been won (the run is over).</summary>
     public bool IsRunFinished => CurrentStage >= GameResource.Instance.StageCount;
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -12,8 +12,11 @@ public class GameManager : Manager
 {
     public delegate void ActionManager(IManager manager);
 
-    private static GameManager? instance;
-    private static GameState gameState = GameState.None;
+    private static GameManager? instance
+    {
+        get => GameProcess.Current.Get<GameManager, GameManager>();
+        set => GameProcess.Current.Set<GameManager, GameManager>(value);
+    }
 
     /// <summary>The registry, in call order; scene data.</summary>
     public List<Manager?> managers = new();
@@ -30,19 +33,19 @@ public class GameManager : Manager
         {
             if (IsLive(instance)) return instance;
             instance = null;
-            var found = World.Active?.FindObjectOfType<GameManager>();
+            var found = GameProcess.Current.World?.FindObjectOfType<GameManager>();
             if (found != null) found.BecomeInstance();
             return instance;
         }
     }
 
-    public static GameState State => gameState;
+    public static GameState State => GameProcess.Current.State;
 
     public List<Manager?> Managers => managers;
 
-    public static void SetState(GameState _gameState) => gameState = _gameState;
+    public static void SetState(GameState _gameState) => GameProcess.Current.State = _gameState;
 
-    public static bool IsState(GameState _gameState) => gameState == _gameState;
+    public static bool IsState(GameState _gameState) => GameProcess.Current.State == _gameState;
 
     internal static bool IsLive(Component? component) => component is { IsAlive: true };
 
@@ -154,11 +157,5 @@ public class GameManager : Manager
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-    }
-
-    internal static void ResetForTests()
-    {
-        instance = null;
-        gameState = GameState.None;
     }
 }

@@ -3,16 +3,25 @@ using Gridmind.Engine;
 namespace Gridmind.Frame;
 
 /// <summary>
-/// The one random source of the game: the running world's seeded source, so a run can be replayed;
-/// a fixed-seed source for code that runs without a world.
+/// The one random source of the game: its world's seeded source, so a run can be replayed;
+/// a fixed-seed source of the game's process for code that runs without a world.
 /// </summary>
 public static class GameRandom
 {
     public const int FallbackSeed = 20240601;
 
-    private static Random _fallback = new(FallbackSeed);
+    public static Random Source
+    {
+        get
+        {
+            var process = GameProcess.Current;
+            if (process.World is { } world) return world.Random;
+            if (process.Get<Fallback, Random>() is { } fallback) return fallback;
+            fallback = new Random(FallbackSeed);
+            process.Set<Fallback, Random>(fallback);
+            return fallback;
+        }
+    }
 
-    public static Random Source => World.Active?.Random ?? _fallback;
-
-    internal static void ResetForTests() => _fallback = new Random(FallbackSeed);
+    private sealed class Fallback;
 }

@@ -28,13 +28,18 @@ public sealed class GameResource
     public List<Theme> themes = new();
     public List<StageData> stageDatas = new();
 
-    private static GameResource? _instance;
-
     /// <summary>
     /// The shipped catalogue, loaded on first use and kept. When the asset is missing or damaged the error is
     /// logged and the built-in stages are played instead, so the game still starts.
     /// </summary>
-    public static GameResource Instance => _instance ??= LoadOrBuiltIn();
+    public static GameResource Instance
+    {
+        get
+        {
+            var process = GameProcess.Current;
+            return process.Catalogue ??= LoadOrBuiltIn(process.World);
+        }
+    }
 
     [JsonIgnore]
     public int StageCount => stageDatas.Count;
@@ -80,12 +85,8 @@ public sealed class GameResource
         return catalogue;
     }
 
-    /// <summary>Forgets the cached catalogue, or makes the given one the instance.</summary>
-    internal static void ResetForTests(GameResource? instance = null) => _instance = instance;
-
-    private static GameResource LoadOrBuiltIn()
+    private static GameResource LoadOrBuiltIn(World? world)
     {
-        var world = World.Active;
         try
         {
             return Load(world?.Resources ?? new ResourceStore());

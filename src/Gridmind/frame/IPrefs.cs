@@ -5,14 +5,23 @@ using Gridmind.Engine.Storage;
 namespace Gridmind.Frame;
 
 /// <summary>
-/// Typed access to the preference store of the running world: booleans as 1/0, objects as JSON of their public fields.
-/// Without a world (plain unit code) a process-local memory store stands in.
+/// Typed access to the preference store of the game's world: booleans as 1/0, objects as JSON of their public fields.
+/// Without a world (plain unit code) a memory store of the game's process stands in.
 /// </summary>
 public static partial class IPrefs
 {
-    private static readonly MemoryPreferenceStore Detached = new();
-
-    private static IPreferenceStore Store => World.Active?.Prefs ?? Detached;
+    private static IPreferenceStore Store
+    {
+        get
+        {
+            var process = GameProcess.Current;
+            if (process.World is { } world) return world.Prefs;
+            if (process.Get<MemoryPreferenceStore, MemoryPreferenceStore>() is { } detached) return detached;
+            detached = new MemoryPreferenceStore();
+            process.Set<MemoryPreferenceStore, MemoryPreferenceStore>(detached);
+            return detached;
+        }
+    }
 
     public static void Save() => Store.Save();
 
@@ -43,7 +52,7 @@ public static partial class IPrefs
         var text = Store.GetString(key, "");
         if (text.Length == 0) return null;
         if (PlainJson.TryDeserialize<T>(text, out var value)) return value;
-        World.Active?.Log.Warning($"Preference {key} does not hold a {typeof(T).Name}; it is read as none.");
+        GameProcess.Current.World?.Log.Warning($"Preference {key} does not hold a {typeof(T).Name}; it is read as none.");
         return null;
     }
 }

@@ -87,7 +87,7 @@ public static class Settings
     /// <summary>Opens the store's page of this game through the platform's URL opener.</summary>
     public static void Rate()
     {
-        var platform = World.Active?.Platform;
+        var platform = GameProcess.Current.World?.Platform;
         if (platform == null) return;
         platform.UrlOpener.Open(StoreDetailsUrl(platform.Application.Identifier));
     }

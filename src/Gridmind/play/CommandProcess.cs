@@ -1,12 +1,23 @@
+using Gridmind.Frame;
+
 namespace Gridmind.Play;
 
-/// <summary>The process-wide list of running animation commands; the sub-game asks it whether anything still runs.</summary>
+/// <summary>The game process's list of running animation commands; the sub-game asks it whether anything still runs.</summary>
 public sealed class CommandProcess
 {
-    private static CommandProcess? instance;
     private readonly List<Command> commands = new();
 
-    public static CommandProcess Instance => instance ??= new CommandProcess();
+    public static CommandProcess Instance
+    {
+        get
+        {
+            var process = GameProcess.Current;
+            if (process.Get<CommandProcess, CommandProcess>() is { } queue) return queue;
+            queue = new CommandProcess();
+            process.Set<CommandProcess, CommandProcess>(queue);
+            return queue;
+        }
+    }
 
     public List<Command> Commands => commands;
 
@@ -50,6 +61,4 @@ public sealed class CommandProcess
     {
         foreach (var c in commands) IsProcessing(c);
     }
-
-    internal static void ResetForTests() => instance = null;
 }

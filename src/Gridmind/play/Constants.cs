@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
+using Gridmind.Frame;
 
 namespace Gridmind.Play;
 
@@ -9,10 +10,10 @@ namespace Gridmind.Play;
 public static class Constants
 {
     /// <summary>The screen's bottom-left corner in the world (viewport 0,0 at depth 0).</summary>
-    public static Vector3 BottomLeft => World.Active?.MainCamera?.ViewportToWorldPoint(Vector3.Zero) ?? Vector3.Zero;
+    public static Vector3 BottomLeft => GameProcess.Current.World?.MainCamera?.ViewportToWorldPoint(Vector3.Zero) ?? Vector3.Zero;
 
     /// <summary>The screen's top-right corner in the world (viewport 1,1 at depth 0).</summary>
-    public static Vector3 UpRight => World.Active?.MainCamera?.ViewportToWorldPoint(new Vector3(1f, 1f, 0f)) ?? Vector3.Zero;
+    public static Vector3 UpRight => GameProcess.Current.World?.MainCamera?.ViewportToWorldPoint(new Vector3(1f, 1f, 0f)) ?? Vector3.Zero;
 
     public static void ValidateProperties()
     {
@@ -21,7 +22,7 @@ public static class Constants
         foreach (var field in fields)
         {
             if (field.FieldType != typeof(string) || field.GetValue(null) is not string value) continue;
-            if (!seen.TryAdd(value, field.Name)) World.Active?.Log.Error($"Duplicate value: field {field.Name}, value {value}");
+            if (!seen.TryAdd(value, field.Name)) GameProcess.Current.World?.Log.Error($"Duplicate value: field {field.Name}, value {value}");
         }
     }
 }

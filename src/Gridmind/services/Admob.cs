@@ -1,7 +1,7 @@
 using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Platform.Ads;
-using Gridmind.Engine.Platform.Testing;
+using Gridmind.Engine.Platform.Ads.Simulated;
 using Gridmind.Frame;
 
 namespace Gridmind.Services;
@@ -15,7 +15,7 @@ public abstract class Admob : Ads
     /// <summary>Test device named by the banner, interstitial and rewarded requests.</summary>
     public const string TestDeviceId = "5c0e9a7b3d1f4e62a8b9c7d5e3f1a0b4";
 
-    private static readonly IAdSdk Unplugged = new ScriptedAdSdk();
+    private static readonly IAdSdk Unplugged = new SimulatedAdSdk(new UnansweredAdEvents());
 
     public Action? OnComplete;
     public Action? OnFail;
@@ -26,19 +26,23 @@ public abstract class Admob : Ads
     // Guards requesting and retry: the network's thread and the main thread both touch them.
     private readonly object _gate = new();
 
+    // The game this unit was built in: the network's handlers run on its threads, which may carry no game of their own.
+    private readonly GameProcess _process;
+
     // The dispatcher a load step waits on; a step on a dispatcher that died with its scene never runs.
     private MainThreadDispatcher? _pendingOn;
 
     protected Admob(string AdUnitId, Type type) : base(AdUnitId, type)
     {
+        _process = GameProcess.Current;
         retryTimes = [0, 2, 5, 10, 20, 60, 60, 120, 120, 240, 240, 400, 400, 600];
         Request();
     }
 
-    /// <summary>The running world's ad network.</summary>
-    protected static IAdSdk Sdk => World.Active?.Platform.Ads ?? Unplugged;
+    /// <summary>The ad network of the game's world.</summary>
+    protected IAdSdk Sdk => _process.World?.Platform.Ads ?? Unplugged;
 
-    protected static void Debug(string message) => World.Active?.Log.Debug(message);
+    protected void Debug(string message) => _process.World?.Log.Debug(message);
 
     public override void Show(Action? complete, Action? fail)
     {
@@ -56,12 +60,12 @@ public abstract class Admob : Ads
             if (requesting && !StepLost) return;
             requesting = true;
             delay = (float)GetRetryTime(retry);
-            dispatcher = MainThreadDispatcher.Instance();
+            dispatcher = MainThreadDispatcher.InstanceOf(_process);
             if (dispatcher == null)
             {
                 // Nothing can run the load; stay idle so that a later request tries again.
                 requesting = false;
-                World.Active?.Log.Warning($"No main-thread dispatcher: the {type} ad is not loaded.");
+                _process.World?.Log.Warning($"No main-thread dispatcher: the {type} ad is not loaded.");
                 return;
             }
             _pendingOn = dispatcher;
@@ -81,7 +85,7 @@ public abstract class Admob : Ads
         catch (Exception ex)
         {
             lock (_gate) requesting = false;
-            World.Active?.Log.Warning($"Loading the {type} ad failed at once: {ex.Message}");
+            _process.World?.Log.Warning($"Loading the {type} ad failed at once: {ex.Message}");
         }
     }
 
@@ -134,6 +138,16 @@ public abstract class Admob : Ads
     /// <summary>Runs the callback on the main thread, in its next frame tick.</summary>
     public void Call(Action? callback)
     {
-        if (callback != null) MainThreadDispatcher.Instance()?.Enqueue(callback);
+        if (callback != null) MainThreadDispatcher.InstanceOf(_process)?.Enqueue(callback);
+    }
+
+    /// <summary>A load that will never answer (its ad was destroyed) no longer holds back the next request.</summary>
+    protected void ForgetPendingLoad()
+    {
+        lock (_gate)
+        {
+            requesting = false;
+            _pendingOn = null;
+        }
     }
 }

@@ -17,8 +17,12 @@ public sealed class FirebaseNotificationController : Component
     private IMessagingClient? _client;
     private MainThreadDispatcher? _dispatcher;
 
+    // The client raises its events on a thread of its own, which may carry no game of its own.
+    private GameProcess? _process;
+
     protected override void Start()
     {
+        _process = GameProcess.Current;
         _client = World.Platform.Messaging;
         _dispatcher = MainThreadDispatcher.Instance();
         _client.TokenReceived += OnTokenReceived;
@@ -37,7 +41,7 @@ public sealed class FirebaseNotificationController : Component
 
     /// <summary>Any thread. The token itself is never written to the log.</summary>
     public void OnTokenReceived(object? sender, TokenReceivedEventArgs token) =>
-        OnMainThread(() => World.Active?.Log.Debug("Received a push registration token."));
+        OnMainThread(() => World.Log.Debug("Received a push registration token."));
 
     /// <summary>Any thread.</summary>
     public void OnMessageReceived(object? sender, MessageReceivedEventArgs e)
@@ -45,8 +49,8 @@ public sealed class FirebaseNotificationController : Component
         var message = e.Message;
         OnMainThread(() =>
         {
-            World.Active?.Log.Debug("Irrrrrrrrrrrrrrrrr Received a new message from: " + message.From);
-            Handle(message.Data);
+            World.Log.Debug("Irrrrrrrrrrrrrrrrr Received a new message from: " + message.From);
+            Handle(World, message.Data);
         });
     }
 
@@ -56,9 +60,12 @@ public sealed class FirebaseNotificationController : Component
     /// </summary>
     public static void Handle(IReadOnlyDictionary<string, string>? data)
     {
+        if (GameProcess.Current.World is { } world) Handle(world, data);
+    }
+
+    private static void Handle(World world, IReadOnlyDictionary<string, string>? data)
+    {
         if (data == null || !data.TryGetValue(LinkAds, out var link)) return;
-        var world = World.Active;
-        if (world == null) return;
         if (!UrlPolicy.IsAllowed(link))
         {
             world.Log.Warning($"Refused to open the pushed link \"{Printable(link)}\": only absolute http and https addresses are opened.");
@@ -69,10 +76,10 @@ public sealed class FirebaseNotificationController : Component
 
     private void OnMainThread(Action work)
     {
-        var dispatcher = MainThreadDispatcher.Instance() ?? _dispatcher;
+        var dispatcher = (_process == null ? null : MainThreadDispatcher.InstanceOf(_process)) ?? _dispatcher;
         if (dispatcher == null)
         {
-            World.Active?.Log.Warning("A push event arrived with no main-thread dispatcher in the scene; it is dropped.");
+            World.Log.Warning("A push event arrived with no main-thread dispatcher in the scene; it is dropped.");
             return;
         }
         dispatcher.Enqueue(work);

@@ -1,5 +1,6 @@
 using Gridmind.Engine;
 using Gridmind.Engine.Platform;
+using Gridmind.Frame;
 
 namespace Gridmind.Services;
 
@@ -39,7 +40,7 @@ public static partial class Media
         platform is RunningPlatform.Linux or RunningPlatform.Windows or RunningPlatform.MacOS ? IdSet.Android : IdSet.None;
 
     private static string ForPlatform(string android, string ios) =>
-        IdsFor(World.Active?.Platform.Application.Platform ?? ApplicationInfo.DetectPlatform()) switch
+        IdsFor(GameProcess.Current.World?.Platform.Application.Platform ?? ApplicationInfo.DetectPlatform()) switch
         {
             IdSet.Android => android,
             IdSet.IOS => ios,

@@ -12,10 +12,32 @@ public static partial class Media
 {
     public const string NO_ADS = "NO_ADS";
 
-    /// <summary>The units, in the order banner, interstitial, rewarded, native; built once.</summary>
-    public static readonly List<Ads> adss = new();
+    /// <summary>The units, in the order banner, interstitial, rewarded, native; built once per game process.</summary>
+    public static List<Ads> adss => Units.List;
 
-    private static bool setUp;
+    private static bool setUp
+    {
+        get => Units.SetUp;
+        set => Units.SetUp = value;
+    }
+
+    private static AdUnits Units
+    {
+        get
+        {
+            var process = GameProcess.Current;
+            if (process.Get<AdUnits, AdUnits>() is { } units) return units;
+            units = new AdUnits();
+            process.Set<AdUnits, AdUnits>(units);
+            return units;
+        }
+    }
+
+    private sealed class AdUnits
+    {
+        public readonly List<Ads> List = new();
+        public bool SetUp;
+    }
 
     /// <summary>The player turned ads off: the stored integer under "NO_ADS" is 1.</summary>
     public static bool NoAds
@@ -45,7 +67,7 @@ public static partial class Media
     {
         var again = setUp;
         SetUp();
-        var sdk = World.Active?.Platform.Ads;
+        var sdk = GameProcess.Current.World?.Platform.Ads;
         if (sdk != null)
         {
             sdk.Initialize(AppId);
@@ -105,11 +127,5 @@ public static partial class Media
         adss.Add(new InterstitialAdmob(InterstitialAdUnitId, Ads.Type.Interstitial));
         adss.Add(new RewardedAdmob(RewardedAdUnitId, Ads.Type.Rewarded));
         adss.Add(new NativeAdmob(NativeAdUnitId, Ads.Type.Native));
-    }
-
-    internal static void ResetForTests()
-    {
-        adss.Clear();
-        setUp = false;
     }
 }

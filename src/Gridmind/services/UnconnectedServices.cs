@@ -1,5 +1,6 @@
 using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
+using Gridmind.Frame;
 
 namespace Gridmind.Services;
 
@@ -8,16 +9,17 @@ public sealed class UnconnectedServices : IGameServices
 {
     public static readonly UnconnectedServices Instance = new();
 
-    public void InitializeAds() => World.Active?.Log.Debug("Ads are not connected.");
+    private static void Debug(string message) => GameProcess.Current.World?.Log.Debug(message);
 
-    public void LogEvent(string name, string parameter, string value) =>
-        World.Active?.Log.Debug($"Analytics are not connected: {name} {parameter}={value}");
+    public void InitializeAds() => Debug("Ads are not connected.");
 
-    public void LogEvent(string name) => World.Active?.Log.Debug($"Analytics are not connected: {name}");
+    public void LogEvent(string name, string parameter, string value) => Debug($"Analytics are not connected: {name} {parameter}={value}");
 
-    public void DestroyAllAds() => World.Active?.Log.Debug("Ads are not connected: nothing to take down.");
+    public void LogEvent(string name) => Debug($"Analytics are not connected: {name}");
 
-    public void ShowBanner() => World.Active?.Log.Debug("Ads are not connected: no banner.");
+    public void DestroyAllAds() => Debug("Ads are not connected: nothing to take down.");
 
-    public void ShowInterstitial() => World.Active?.Log.Debug("Ads are not connected: no interstitial.");
+    public void ShowBanner() => Debug("Ads are not connected: no banner.");
+
+    public void ShowInterstitial() => Debug("Ads are not connected: no interstitial.");
 }

@@ -1,5 +1,6 @@
 using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
+using Gridmind.Frame;
 
 namespace Gridmind.UI;
 
@@ -9,7 +10,11 @@ namespace Gridmind.UI;
 /// </summary>
 public class StackUI : Component, IFrameListener
 {
-    private static StackUI? instance;
+    private static StackUI? instance
+    {
+        get => GameProcess.Current.Get<StackUI, StackUI>();
+        set => GameProcess.Current.Set<StackUI, StackUI>(value);
+    }
     private readonly Stack<IFrame> frames = new();
 
     public static StackUI? Instance
@@ -17,7 +22,7 @@ public class StackUI : Component, IFrameListener
         get
         {
             if (instance is { IsAlive: true }) return instance;
-            instance = World.Active?.FindObjectOfType<StackUI>();
+            instance = GameProcess.Current.World?.FindObjectOfType<StackUI>();
             return instance;
         }
     }
@@ -98,5 +103,4 @@ public class StackUI : Component, IFrameListener
 
     public void OnResumed(MonoFrame frame) { }
 
-    internal static void ResetForTests() => instance = null;
 }

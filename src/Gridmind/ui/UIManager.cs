@@ -16,7 +16,11 @@ public class UIManager : Manager
     /// <summary>Game time from start-up (and from the interstitial) to the banner and the lose screen.</summary>
     public const float AdDelay = 0.2f;
 
-    private static UIManager? instance;
+    private static UIManager? instance
+    {
+        get => GameProcess.Current.Get<UIManager, UIManager>();
+        set => GameProcess.Current.Set<UIManager, UIManager>(value);
+    }
 
     public static UIManager? Instance
     {
@@ -70,6 +74,4 @@ public class UIManager : Manager
         if (stack == null) World.Log.Error("No frame stack in the scene: no screen can be opened.");
         return stack;
     }
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -7,9 +7,11 @@ using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Hosting;
 using Gridmind.Engine.Platform;
-using Gridmind.Engine.Platform.Testing;
+using Gridmind.Engine.Platform.Offline;
+using Gridmind.TestSupport;
 using Gridmind.Engine.Storage;
 using Gridmind.Engine.UI;
+using Gridmind.Frame;
 using Gridmind.UI;
 
 namespace Gridmind.Desktop.Tests.Platform;
@@ -29,7 +31,6 @@ public sealed class ShareOverlayTests : IDisposable
 
     public ShareOverlayTests()
     {
-        StackUI.ResetForTests();
         _sheet = new DesktopShareSheet(_clipboard, _folders, _log);
         _host = new HeadlessHost(new WorldOptions
         {
@@ -42,6 +43,7 @@ public sealed class ShareOverlayTests : IDisposable
                 Folders = new DataFolders(null, Path.Combine(_folder, "data"), Path.Combine(_folder, "cache")),
             },
         });
+        GameProcess.Enter(new GameProcess()).Process.Attach(_host.World);
         _host.Load("results", world =>
         {
             var canvas = world.CreateUiObject("Canvas");
@@ -54,7 +56,6 @@ public sealed class ShareOverlayTests : IDisposable
 
     public void Dispose()
     {
-        StackUI.ResetForTests();
         Directory.Delete(_folder, recursive: true);
     }
 

@@ -2,7 +2,10 @@ using Gridmind.Desktop.Sdl;
 
 namespace Gridmind.Desktop.Tests.Sdl;
 
-/// <summary>SDL has process-wide state (init counts, hints, the event queue), so its tests run one at a time.</summary>
+/// <summary>
+/// SDL has process-wide state (init counts, hints, the event queue), and every window shares one display, so the tests
+/// that open a window (here or in the game's process) run one at a time.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class SdlCollection
 {

@@ -4,6 +4,7 @@ using Gridmind.Desktop.Tests.Support;
 namespace Gridmind.Desktop.Tests.Window;
 
 /// <summary>The real binary in a real window (under Xvfb), driven by real X events.</summary>
+[Collection(Gridmind.Desktop.Tests.Sdl.SdlCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private static readonly TimeSpan Guard = TimeSpan.FromSeconds(60);

@@ -2,7 +2,7 @@ using Gridmind.Engine.Hosting;
 using Gridmind.Engine.Platform;
 using Gridmind.Engine.Platform.Ads;
 using Gridmind.Engine.Platform.Ads.Simulated;
-using Gridmind.Engine.Platform.Testing;
+using Gridmind.TestSupport;
 
 namespace Gridmind.Engine.Tests.Platform;
 
@@ -50,7 +50,7 @@ public sealed class AdsSimulatedNetworkTests
     [InlineData(7d, 20)]
     public void The_failure_share_is_kept_within_0_and_1(double rate, int failures)
     {
-        var network = new SimulatedAdSdk(new ManualAdEvents()) { FailRate = rate };
+        var network = new SimulatedAdSdk(new SteppedAdEvents()) { FailRate = rate };
         var loader = network.CreateNativeLoader("n");
         for (var i = 0; i < 20; i++) loader.Load(AdRequest.Empty);
         Assert.Equal(failures, network.Loads.Count(l => l.Failed));

@@ -1,5 +1,6 @@
 using Gridmind.Engine.Platform;
-using Gridmind.Engine.Platform.Testing;
+using Gridmind.Engine.Platform.Offline;
+using Gridmind.TestSupport;
 
 namespace Gridmind.Engine.Tests.Platform;
 

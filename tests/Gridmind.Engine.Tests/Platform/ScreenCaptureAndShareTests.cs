@@ -1,5 +1,5 @@
 using Gridmind.Engine.Platform;
-using Gridmind.Engine.Platform.Testing;
+using Gridmind.TestSupport;
 
 namespace Gridmind.Engine.Tests.Platform;
 

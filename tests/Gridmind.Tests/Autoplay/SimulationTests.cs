@@ -10,7 +10,6 @@ public sealed class SimulationTests : IDisposable
 
     public void Dispose()
     {
-        GameHarness.ResetProcessState(Gridmind.Frame.GameResource.BuiltIn());
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

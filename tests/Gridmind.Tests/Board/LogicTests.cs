@@ -6,9 +6,9 @@ namespace Gridmind.Tests.Board;
 
 public class LogicTests : IDisposable
 {
-    public LogicTests() => GameRandom.ResetForTests();
+    public LogicTests() => TestGame.Fresh();
 
-    public void Dispose() => GameRandom.ResetForTests();
+    public void Dispose() { }
 
     private static int[] Actives(IArray board) => board.data.Where(s => s.IsActive).Select(s => s.Index).ToArray();
 
@@ -21,7 +21,7 @@ public class LogicTests : IDisposable
     [InlineData(3, 2, 9, 6)]
     public void AddValue_makes_exactly_that_many_distinct_squares_active(int x, int y, int count, int expected)
     {
-        _ = new World(new WorldOptions { Seed = 11 });
+        _ = TestGame.Attach(new World(new WorldOptions { Seed = 11 }));
         var board = new IArray(x, y);
         var notified = 0;
         foreach (var square in board.data) square.OnValueChange += () => notified++;
@@ -35,7 +35,7 @@ public class LogicTests : IDisposable
     [Fact]
     public void AddValue_only_adds_to_squares_already_active()
     {
-        _ = new World(new WorldOptions { Seed = 3 });
+        _ = TestGame.Attach(new World(new WorldOptions { Seed = 3 }));
         var board = new IArray(3, 3);
         board[4].svalue = 1;
 
@@ -50,7 +50,7 @@ public class LogicTests : IDisposable
     {
         int[] Pick(int seed)
         {
-            _ = new World(new WorldOptions { Seed = seed });
+            _ = TestGame.Attach(new World(new WorldOptions { Seed = seed }));
             var board = new IArray(5, 5);
             Logic.AddValue(board, 6);
             return Actives(board);
@@ -64,7 +64,7 @@ public class LogicTests : IDisposable
     [Fact]
     public void Every_square_is_picked_about_equally_often()
     {
-        _ = new World(new WorldOptions { Seed = 5 });
+        _ = TestGame.Attach(new World(new WorldOptions { Seed = 5 }));
         var hits = new int[6];
         for (var round = 0; round < 6000; round++)
         {

@@ -12,11 +12,10 @@ public class CatalogueFileTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("gridmind-catalogue-").FullName;
 
-    public CatalogueFileTests() => GameResource.ResetForTests();
+    public CatalogueFileTests() => TestGame.Fresh();
 
     public void Dispose()
     {
-        GameResource.ResetForTests();
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -81,7 +80,7 @@ public class CatalogueFileTests : IDisposable
     public void The_instance_is_read_once_from_the_running_world()
     {
         Write(Catalogue("{ \"x\": 2, \"y\": 2 }", 3));
-        _ = new World(new WorldOptions { AssetsFolder = _folder });
+        _ = TestGame.Attach(new World(new WorldOptions { AssetsFolder = _folder }));
 
         var first = GameResource.Instance;
         File.Delete(Path.Combine(_folder, "GameResource.json"));
@@ -95,7 +94,7 @@ public class CatalogueFileTests : IDisposable
     {
         Write(Catalogue("{ \"x\": 2, \"y\": 2 }", 5));
         var log = new MemoryLog();
-        _ = new World(new WorldOptions { AssetsFolder = _folder, Log = log });
+        _ = TestGame.Attach(new World(new WorldOptions { AssetsFolder = _folder, Log = log }));
 
         var catalogue = GameResource.Instance;
 

@@ -57,7 +57,7 @@ public class CatalogueRulesTests
         var catalogue = GameResource.FromRule(1, Themes);
         Theme[] Draw(int seed)
         {
-            _ = new World(new WorldOptions { Seed = seed });
+            _ = TestGame.Attach(new World(new WorldOptions { Seed = seed }));
             return Enumerable.Range(0, 30).Select(_ => catalogue.RandomTheme).ToArray();
         }
 

@@ -13,11 +13,11 @@ public sealed class EventDispatcherTests : IDisposable
 
     public EventDispatcherTests()
     {
-        EventDispatcher.ResetForTests();
+        TestGame.Fresh(_host.World);
         _bus = EventDispatcher.Instance;
     }
 
-    public void Dispose() => EventDispatcher.ResetForTests();
+    public void Dispose() { }
 
     private sealed class Probe(string name = "p")
     {

@@ -16,11 +16,11 @@ public sealed class MainThreadDispatcherTests : IDisposable
 
     public MainThreadDispatcherTests()
     {
-        MainThreadDispatcher.ResetForTests();
         _host = new HeadlessHost();
+        TestGame.Fresh(_host.World);
     }
 
-    public void Dispose() => MainThreadDispatcher.ResetForTests();
+    public void Dispose() { }
 
     private MainThreadDispatcher Ready()
     {

@@ -6,11 +6,16 @@ namespace Gridmind.Tests.Frame;
 
 public sealed class SettingsTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly Gridmind.TestSupport.RecordingUrlOpener _urls = new();
+    private readonly HeadlessHost _host;
 
-    public SettingsTests() => EventDispatcher.ResetForTests();
+    public SettingsTests()
+    {
+        _host = new HeadlessHost(new Gridmind.Engine.WorldOptions { Platform = new Gridmind.Engine.Platform.PlatformServices { UrlOpener = _urls } });
+        TestGame.Fresh(_host.World);
+    }
 
-    public void Dispose() => EventDispatcher.ResetForTests();
+    public void Dispose() { }
 
     [Fact]
     public void A_new_install_reads_the_defaults()
@@ -84,7 +89,7 @@ public sealed class SettingsTests : IDisposable
     public void Rate_opens_the_store_page_of_this_game()
     {
         Settings.Rate();
-        var opener = (Gridmind.Engine.Platform.Testing.RecordingUrlOpener)_host.World.Platform.UrlOpener;
+        var opener = _urls;
         Assert.Equal(Settings.StoreDetailsUrl(_host.World.Platform.Application.Identifier), opener.Opened.Single());
         Assert.EndsWith("?id=" + _host.World.Platform.Application.Identifier, opener.Opened.Single());
     }

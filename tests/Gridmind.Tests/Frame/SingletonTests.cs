@@ -36,20 +36,9 @@ public sealed class SingletonTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public SingletonTests() => Reset();
+    public SingletonTests() => TestGame.Fresh(_host.World);
 
-    public void Dispose() => Reset();
-
-    private static void Reset()
-    {
-        PlainService.ResetForTests();
-        BoundService.ResetForTests();
-        FreeService.ResetForTests();
-        LoadedService.ResetForTests();
-        KeptBound.ResetForTests();
-        KeptLoaded.ResetForTests();
-        KeptFree.ResetForTests();
-    }
+    public void Dispose() { }
 
     private World World => _host.World;
 

@@ -2,7 +2,7 @@ using Gridmind.Engine;
 using Gridmind.Engine.Hosting;
 using Gridmind.Engine.Platform;
 using Gridmind.Engine.Platform.Ads.Simulated;
-using Gridmind.Engine.Platform.Testing;
+using Gridmind.TestSupport;
 using Gridmind.Frame;
 using Gridmind.Services;
 
@@ -16,12 +16,11 @@ internal sealed class AdsFixture : IDisposable
 
     public AdsFixture(RunningPlatform platform = RunningPlatform.Linux)
     {
-        ProcessState.Reset();
-        Media.ResetForTests();
         Host = new HeadlessHost(new WorldOptions
         {
             Platform = new PlatformServices { Ads = Sdk, Application = new ApplicationInfo(platform: platform) },
         });
+        TestGame.Fresh(Host.World);
         Host.Load(DispatcherOnly);
         Host.Step();
     }
@@ -50,9 +49,5 @@ internal sealed class AdsFixture : IDisposable
         Host.Step();
     }
 
-    public void Dispose()
-    {
-        Media.ResetForTests();
-        ProcessState.Reset();
-    }
+    public void Dispose() { }
 }

@@ -1,4 +1,4 @@
-using Gridmind.Engine.Platform.Testing;
+using Gridmind.TestSupport;
 using Gridmind.Frame;
 using Gridmind.Services;
 using Gridmind.UI;

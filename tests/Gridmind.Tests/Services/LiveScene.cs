@@ -2,7 +2,7 @@ using Gridmind.Content;
 using Gridmind.Engine;
 using Gridmind.Engine.Hosting;
 using Gridmind.Engine.Platform;
-using Gridmind.Engine.Platform.Testing;
+using Gridmind.TestSupport;
 using Gridmind.Engine.UI;
 using Gridmind.Frame;
 using Gridmind.Play;
@@ -22,10 +22,11 @@ public sealed class LiveScene : IDisposable
 
     public LiveScene(int stages = 5, IUrlOpener? urls = null)
     {
-        GameHarness.ResetProcessState(GameHarness.Catalogue(stages));
         UrlOpener = urls ?? Urls;
-        Host = new HeadlessHost(new WorldOptions
+        Host = new MainSceneBuilder
         {
+            Catalogue = GameHarness.Catalogue(stages),
+            Seed = 1,
             Platform = new PlatformServices
             {
                 Folders = new Gridmind.Engine.Storage.DataFolders(null, Path.Combine(_root, "data"), Path.Combine(_root, "cache")),
@@ -34,8 +35,8 @@ public sealed class LiveScene : IDisposable
                 UrlOpener = UrlOpener,
                 Messaging = Push,
             },
-        });
-        Host.Load(new MainScene { Services = new LiveServices() });
+            Services = new LiveServices(),
+        }.Build();
         Host.Step();
     }
 
@@ -50,7 +51,6 @@ public sealed class LiveScene : IDisposable
 
     public void Dispose()
     {
-        GameHarness.ResetProcessState(GameResource.BuiltIn());
         Directory.Delete(_root, recursive: true);
     }
 

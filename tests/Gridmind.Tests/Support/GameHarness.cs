@@ -3,6 +3,7 @@ using Gridmind.Board;
 using Gridmind.Content;
 using Gridmind.Engine;
 using Gridmind.Engine.Hosting;
+using Gridmind.Engine.Platform;
 using Gridmind.Engine.Rendering;
 using Gridmind.Frame;
 using Gridmind.Play;
@@ -12,18 +13,16 @@ using Gridmind.UI;
 namespace Gridmind.Tests.Support;
 
 /// <summary>
-/// The game's scene on the headless host with the process-wide state reset, a small catalogue of known numbers,
+/// The game's scene on the headless host in a fresh game process, a small catalogue of known numbers,
 /// and helpers that aim taps at squares the way a player does (through the camera and the colliders).
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
     public static readonly Theme TestTheme = new(Color.FromBytes(10, 10, 20), Color.FromBytes(40, 90, 250), Color.FromBytes(250, 60, 40));
 
-    public GameHarness(GameResource? catalogue = null, int seed = 7, int width = 1080, int height = 1920)
+    public GameHarness(GameResource? catalogue = null, int seed = 7, int width = 1080, int height = 1920, PlatformServices? platform = null)
     {
-        ResetProcessState(catalogue ?? Catalogue());
-        Host = new HeadlessHost(new WorldOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height });
-        Host.Load(new MainScene { Services = Services });
+        Host = new MainSceneBuilder { Catalogue = catalogue, Seed = seed, Width = width, Height = height, Platform = platform, Services = Services }.Build();
     }
 
     public HeadlessHost Host { get; }
@@ -44,9 +43,7 @@ public sealed class GameHarness : IDisposable
         return catalogue;
     }
 
-    public static void ResetProcessState(GameResource catalogue) => ProcessState.Reset(catalogue);
-
-    public void Dispose() => ResetProcessState(GameResource.BuiltIn());
+    public void Dispose() { }
 
     public GamePlayUI PlayScreen => World.FindObjectOfType<GamePlayUI>()!;
 

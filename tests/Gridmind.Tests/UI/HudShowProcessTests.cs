@@ -15,9 +15,9 @@ public sealed class HudShowProcessTests : IDisposable
     private ShowProcess _bar = null!;
     private Image _image = null!;
 
-    public HudShowProcessTests() => GameHarness.ResetProcessState(GameHarness.Catalogue());
+    public HudShowProcessTests() => TestGame.Fresh(catalogue: GameHarness.Catalogue());
 
-    public void Dispose() => GameHarness.ResetProcessState(GameHarness.Catalogue());
+    public void Dispose() { }
 
     private void Load(bool withImage = true)
     {

@@ -3,7 +3,7 @@ using Gridmind.Content;
 using Gridmind.Engine;
 using Gridmind.Engine.Hosting;
 using Gridmind.Engine.Platform;
-using Gridmind.Engine.Platform.Testing;
+using Gridmind.TestSupport;
 using Gridmind.Engine.UI;
 using Gridmind.Frame;
 using Gridmind.Tests.Support;
@@ -21,19 +21,19 @@ public sealed class ResultsScene : IDisposable
 
     public ResultsScene(IShareSheet? shareSheet = null)
     {
-        GameHarness.ResetProcessState(GameHarness.Catalogue());
-        Capture = new FileCapture(() => Gridmind.Engine.World.Active?.Clock.FrameCount ?? 0);
+        Capture = new FileCapture();
         ShareSheet = shareSheet ?? Recorded;
-        Host = new HeadlessHost(new WorldOptions
+        Host = new MainSceneBuilder
         {
+            Seed = 1,
             Platform = new PlatformServices
             {
                 Folders = new Gridmind.Engine.Storage.DataFolders(null, Path.Combine(_root, "data"), Path.Combine(_root, "cache")),
                 ScreenCapture = Capture,
                 ShareSheet = ShareSheet,
             },
-        });
-        Host.Load(new MainScene { Services = Services });
+            Services = Services,
+        }.Build();
     }
 
     public HeadlessHost Host { get; }
@@ -47,7 +47,6 @@ public sealed class ResultsScene : IDisposable
 
     public void Dispose()
     {
-        GameHarness.ResetProcessState(GameResource.BuiltIn());
         Directory.Delete(_root, recursive: true);
     }
 
@@ -57,9 +56,16 @@ public sealed class ResultsScene : IDisposable
     public void Click(MonoFrame frame, string button) => FrameActions.Click(Host, frame, button);
 
     /// <summary>Writes a small file per request at the end of the frame, or fails every request while <see cref="FailureMessage"/> is set.</summary>
-    public sealed class FileCapture(Func<long> frame) : IScreenCapture, IFrameEndHook
+    public sealed class FileCapture : IScreenCapture, IWorldService, IFrameEndHook
     {
         private readonly List<(string Path, Action<CaptureResult>? Done)> _pending = new();
+        private World? _world;
+
+        public void Attach(World world)
+        {
+            _world = world;
+            world.FrameEndHooks.Add(this);
+        }
 
         public string? FailureMessage { get; set; }
 
@@ -80,7 +86,7 @@ public sealed class ResultsScene : IDisposable
                     done?.Invoke(CaptureResult.Failure(path, FailureMessage));
                     continue;
                 }
-                File.WriteAllText(path, $"frame {frame()}", Encoding.ASCII);
+                File.WriteAllText(path, $"frame {_world?.Clock.FrameCount ?? 0}", Encoding.ASCII);
                 done?.Invoke(CaptureResult.Success(path));
             }
         }

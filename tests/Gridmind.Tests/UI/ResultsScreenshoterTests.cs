@@ -1,6 +1,6 @@
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Platform;
-using Gridmind.Engine.Platform.Testing;
+using Gridmind.TestSupport;
 using Gridmind.Tests.Support;
 using Gridmind.UI;
 
@@ -10,7 +10,10 @@ namespace Gridmind.Tests.UI;
 public sealed class ResultsScreenshoterTests : IDisposable
 {
     private static readonly DateTime Moment = new(2026, 3, 4, 5, 6, 7, DateTimeKind.Local);
-    private readonly GameHarness _h = new();
+    private readonly RecordingScreenCapture _capture = new();
+    private readonly GameHarness _h;
+
+    public ResultsScreenshoterTests() => _h = new GameHarness(platform: new PlatformServices { ScreenCapture = _capture });
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "gridmind-shots-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -33,7 +36,7 @@ public sealed class ResultsScreenshoterTests : IDisposable
     {
         var tool = Tool();
         _h.World.Clock.TimeScale = 0.5f;
-        var capture = (RecordingScreenCapture)_h.World.Platform.ScreenCapture;
+        var capture = _capture;
 
         tool.Shot();
         Assert.True(Directory.Exists(_folder));
@@ -77,7 +80,7 @@ public sealed class ResultsScreenshoterTests : IDisposable
         _h.Host.Step(10);
 
         Assert.Equal(1, _h.Host.Log.Count(LogLevel.Warning, "Select Path "));
-        Assert.Empty(((RecordingScreenCapture)_h.World.Platform.ScreenCapture).Requested);
+        Assert.Empty(_capture.Requested);
         Assert.False(tool.IsShooting);
     }
 

@@ -17,7 +17,7 @@ public sealed class StackUITests : IDisposable
 
     public StackUITests()
     {
-        StackUI.ResetForTests();
+        TestGame.Fresh();
         _host.Load("stack", world =>
         {
             var canvas = world.CreateUiObject("Canvas");
@@ -30,7 +30,7 @@ public sealed class StackUITests : IDisposable
         });
     }
 
-    public void Dispose() => StackUI.ResetForTests();
+    public void Dispose() { }
 
     public class ProbeFrame : MonoFrame
     {

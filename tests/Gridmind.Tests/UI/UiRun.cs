@@ -8,15 +8,13 @@ using Gridmind.UI;
 namespace Gridmind.Tests.UI;
 
 /// <summary>
-/// The real scene through the harness, with the stack and UI manager caches cleared too, and the moves a player
+/// The real scene through the harness, in a fresh game process, and the moves a player
 /// makes around the screens: win a level or a stage, lose the run, tap a button where it is drawn.
 /// </summary>
 public sealed class UiRun : IDisposable
 {
     public UiRun(int stages = 3, int hp = 2)
     {
-        StackUI.ResetForTests();
-        UIManager.ResetForTests();
         H = new GameHarness(GameHarness.Catalogue(stages: stages, hp: hp));
     }
 
@@ -28,8 +26,6 @@ public sealed class UiRun : IDisposable
     public void Dispose()
     {
         H.Dispose();
-        StackUI.ResetForTests();
-        UIManager.ResetForTests();
     }
 
     /// <summary>A bare lose screen unless the scene already has one, so the lose routine has something to open.</summary>

@@ -88,7 +88,7 @@ public sealed class ShareOverlay : Component
         Message = Line(world, card, "Message", Picture.Problem ?? "", -250f, 38f, Warning, height: 130f);
         var box = Widgets.Element(world, card, "TextBox", Centre, new Vector2(900f, 170f), new Vector2(0f, -420f));
         Widgets.Panel(box, Soft, BoxSprite, blocksTouches: false);
-        Body = Widgets.Text(Widgets.Stretch(world, box, "Text", 20f), Text, FittingSize(Text, 40f, 860f), Color.White);
+        Body = Widgets.Text(Widgets.Stretch(world, box, "Text", 20f), Text, FittingSize(world.Ui.TextMeasurer, Text, 40f, 860f), Color.White);
         Status = Line(world, card, "Status", "", -560f, 36f, Dim);
 
         CopyButton = Widgets.Button(world, card, "Copy", "COPY TEXT", Centre, new Vector2(290f, 96f), new Vector2(-310f, -690f),
@@ -105,11 +105,11 @@ public sealed class ShareOverlay : Component
     }
 
     /// <summary>The font size at which the text's longest word fits the width; a long link cannot wrap.</summary>
-    private static float FittingSize(string text, float size, float width)
+    private static float FittingSize(ITextMeasurer measurer, string text, float size, float width)
     {
         var widest = 0f;
         foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            widest = MathF.Max(widest, UiSystem.TextMeasurer.Measure(word, size, bold: true).X);
+            widest = MathF.Max(widest, measurer.Measure(word, size, bold: true).X);
         return widest > width ? MathF.Max(16f, size * width / widest) : size;
     }
 

@@ -39,13 +39,4 @@ public sealed class EventDispatcher : Singleton<EventDispatcher>
     public void RemoveListener<T>(Action<T> eventCallback, bool showDebugLog = false) where T : EventParams => Typed.RemoveListener(eventCallback, showDebugLog);
     public void RemoveListener<T>(Action eventCallback, bool showDebugLog = false) where T : EventParams => Typed.RemoveListener<T>(eventCallback, showDebugLog);
     public void RemoveListener<T>() where T : EventParams => Typed.RemoveListener<T>();
-
-    /// <summary>Forgets every listener of every table, and the bus itself.</summary>
-    internal static new void ResetForTests()
-    {
-        Singleton<EventDispatcher>.ResetForTests();
-        IntEventObserver.ResetForTests();
-        StringEventObserver.ResetForTests();
-        ParamsEventObserver.ResetForTests();
-    }
 }

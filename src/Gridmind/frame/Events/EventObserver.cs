@@ -1,5 +1,6 @@
 using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
+using Gridmind.Frame;
 
 namespace Quorvel.Common;
 
@@ -9,9 +10,18 @@ namespace Quorvel.Common;
 /// </summary>
 public abstract class EventObserver<T, K, V> where T : EventObserver<T, K, V>, new() where K : notnull
 {
-    private static T? _instance;
-
-    public static T Instance => _instance ??= new T();
+    /// <summary>The table of the game's process.</summary>
+    public static T Instance
+    {
+        get
+        {
+            var process = GameProcess.Current;
+            if (process.Get<EventObserver<T, K, V>, T>() is { } table) return table;
+            table = new T();
+            process.Set<EventObserver<T, K, V>, T>(table);
+            return table;
+        }
+    }
 
     /// <summary>Each key's listeners. A key whose listeners were all removed stays, with no listeners.</summary>
     public readonly Dictionary<K, ListenerMap<V>> observerDictionary = new();
@@ -51,7 +61,7 @@ public abstract class EventObserver<T, K, V> where T : EventObserver<T, K, V>, n
         if (!observerDictionary.TryGetValue(key, out var map))
         {
             if (showDebugLog)
-                World.Active?.Log.Info(string.Format("[EventDispatcher{2}] No dispatch to send: (key:{0}, action:{1})", key, obj, KeyTypeName));
+                GameProcess.Current.World?.Log.Info(string.Format("[EventDispatcher{2}] No dispatch to send: (key:{0}, action:{1})", key, obj, KeyTypeName));
             return;
         }
         try
@@ -83,6 +93,4 @@ public abstract class EventObserver<T, K, V> where T : EventObserver<T, K, V>, n
     {
         if (observerDictionary.TryGetValue(key, out var map)) map.Remove(id);
     }
-
-    internal static void ResetForTests() => _instance = null;
 }

@@ -6,9 +6,9 @@ namespace Gridmind.Frame;
 internal static class Liveness
 {
     /// <summary>
-    /// Set, not destroyed, and part of the running world. A component of a world that no longer runs
-    /// counts as gone, so a cache never hands out an object from a scene nobody ticks.
+    /// Set, not destroyed, and part of the game's world. A component of another world counts as gone,
+    /// so a cache never hands out an object from a scene this game does not run.
     /// </summary>
     public static bool IsLive(Component? component) =>
-        component is { IsAlive: true } && ReferenceEquals(component.World, World.Active);
+        component is { IsAlive: true } && ReferenceEquals(component.World, GameProcess.Current.World);
 }

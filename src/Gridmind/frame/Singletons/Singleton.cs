@@ -1,10 +1,8 @@
 namespace Gridmind.Frame;
 
-/// <summary>One instance of a plain class for the life of the process, made on first use.</summary>
+/// <summary>One instance of a plain class for the life of the game's process, made on first use.</summary>
 public abstract class Singleton<T> where T : Singleton<T>, new()
 {
-    private static T? _instance;
-
     /// <summary>Set by <see cref="Initialize"/>; true once the instance has been set up.</summary>
     public bool initialized;
 
@@ -12,10 +10,11 @@ public abstract class Singleton<T> where T : Singleton<T>, new()
     {
         get
         {
-            if (_instance != null) return _instance;
+            var process = GameProcess.Current;
+            if (process.Get<Singleton<T>, T>() is { } existing) return existing;
             var created = new T();
             // Stored before Initialize so that set-up code reading Instance gets this object, not a second one.
-            _instance = created;
+            process.Set<Singleton<T>, T>(created);
             created.Initialize();
             return created;
         }
@@ -25,7 +24,4 @@ public abstract class Singleton<T> where T : Singleton<T>, new()
     {
         if (!initialized) initialized = true;
     }
-
-    /// <summary>Forgets the instance so the next read makes a fresh one.</summary>
-    internal static void ResetForTests() => _instance = null;
 }

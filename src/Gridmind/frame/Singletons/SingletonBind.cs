@@ -11,7 +11,7 @@ public abstract class SingletonBind<T> : SingletonMono<T> where T : SingletonBin
         get
         {
             if (LiveInstance is { } live) return live;
-            instance = World.Active?.FindObjectOfType<T>();
+            instance = GameProcess.Current.World?.FindObjectOfType<T>();
             if (instance == null)
                 LogToWorld(LogLevel.Error, string.Format("[Singleton] Class {0} must be added to scene before run!", typeof(T).Name));
             return instance;

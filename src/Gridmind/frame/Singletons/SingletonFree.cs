@@ -11,7 +11,7 @@ public abstract class SingletonFree<T> : SingletonMono<T> where T : SingletonFre
         get
         {
             if (LiveInstance is { } live) return live;
-            var world = World.Active;
+            var world = GameProcess.Current.World;
             if (world == null) return instance = null;
             instance = world.FindObjectOfType<T>();
             if (instance != null) return instance;

@@ -9,8 +9,12 @@ namespace Gridmind.Frame;
 /// </summary>
 public abstract class SingletonMono<T> : Component where T : SingletonMono<T>
 {
-    /// <summary>The component in use for <typeparamref name="T"/>, or none; each T has its own slot.</summary>
-    protected static T? instance;
+    /// <summary>The component in use for <typeparamref name="T"/>, or none; each T has its own slot in the game's process.</summary>
+    protected static T? instance
+    {
+        get => GameProcess.Current.Get<SingletonMono<T>, T>();
+        set => GameProcess.Current.Set<SingletonMono<T>, T>(value);
+    }
 
     /// <summary>The slot, when it holds a live component.</summary>
     protected static T? LiveInstance => Liveness.IsLive(instance) ? instance : null;
@@ -40,8 +44,6 @@ public abstract class SingletonMono<T> : Component where T : SingletonMono<T>
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>Logs through the running world, when there is one.</summary>
-    private protected static void LogToWorld(LogLevel level, string message) => World.Active?.Log.Write(level, message);
-
-    internal static void ResetForTests() => instance = null;
+    /// <summary>Logs through the game's world, when there is one.</summary>
+    private protected static void LogToWorld(LogLevel level, string message) => GameProcess.Current.World?.Log.Write(level, message);
 }

@@ -13,7 +13,7 @@ public abstract class SingletonResources<T> : SingletonMono<T> where T : Singlet
         get
         {
             if (LiveInstance is { } live) return live;
-            var world = World.Active;
+            var world = GameProcess.Current.World;
             if (world == null) return instance = null;
             var path = PrefabPath;
             var clone = world.Templates.Instantiate(path);

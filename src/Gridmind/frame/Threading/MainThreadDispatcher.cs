@@ -9,41 +9,45 @@ namespace Gridmind.Frame;
 /// </summary>
 public sealed class MainThreadDispatcher : Component
 {
-    // Lives for the whole process and is its own lock; the only structure shared between threads.
-    private static readonly Queue<IEnumerator<Wait>> _executionQueue = new();
-    private static volatile MainThreadDispatcher? _instance;
-    private static int _mainThreadId; // 0 until a dispatcher has woken
+    // The game process this dispatcher drains; work is queued there, so it survives the scene.
+    private GameProcess? _process;
+
+    private static MainThreadDispatcher? Stored(GameProcess process) => process.Get<MainThreadDispatcher, MainThreadDispatcher>();
 
     /// <summary>
-    /// The dispatcher in use; when there is none, the running scene is searched again (never on another
+    /// The dispatcher in use; when there is none, the game's scene is searched again (never on another
     /// thread, which must not walk the scene). Never creates one.
     /// </summary>
-    public static MainThreadDispatcher? Instance()
+    public static MainThreadDispatcher? Instance() => InstanceOf(GameProcess.Current);
+
+    /// <summary>As <see cref="Instance()"/>, for code that keeps the process it was made in (handlers called on other threads).</summary>
+    internal static MainThreadDispatcher? InstanceOf(GameProcess process)
     {
-        var current = _instance;
+        var current = Stored(process);
         if (Liveness.IsLive(current)) return current;
-        if (!OnMainThread) return null;
-        _instance = World.Active?.FindObjectOfType<MainThreadDispatcher>();
-        return _instance;
+        if (!OnMainThread(process)) return null;
+        current = process.World?.FindObjectOfType<MainThreadDispatcher>();
+        process.Set<MainThreadDispatcher, MainThreadDispatcher>(current);
+        return current;
     }
 
     /// <summary>True when the stored dispatcher is set and not destroyed.</summary>
-    public static bool Exists() => Liveness.IsLive(_instance);
+    public static bool Exists() => Liveness.IsLive(Stored(GameProcess.Current));
 
-    private static bool OnMainThread
+    private static bool OnMainThread(GameProcess process)
     {
-        get
-        {
-            var main = Volatile.Read(ref _mainThreadId);
-            return main == 0 || main == Environment.CurrentManagedThreadId;
-        }
+        var main = process.MainThreadId;
+        return main == 0 || main == Environment.CurrentManagedThreadId;
     }
+
+    private Queue<IEnumerator<Wait>> Queue => (_process ??= GameProcess.Current).MainThreadQueue;
 
     /// <summary>Starts the routine during the next drain, on the dispatcher that drains it. Any thread.</summary>
     public void Enqueue(IEnumerator<Wait> routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        lock (_executionQueue) _executionQueue.Enqueue(routine);
+        var queue = Queue;
+        lock (queue) queue.Enqueue(routine);
     }
 
     /// <summary>Runs the action during the next drain. Any thread.</summary>
@@ -74,38 +78,37 @@ public sealed class MainThreadDispatcher : Component
 
     protected override void Awake()
     {
-        Volatile.Write(ref _mainThreadId, Environment.CurrentManagedThreadId);
-        if (!Exists()) _instance = this;
+        _process = GameProcess.Current;
+        _process.MainThreadId = Environment.CurrentManagedThreadId;
+        if (!Exists()) _process.Set<MainThreadDispatcher, MainThreadDispatcher>(this);
     }
 
     protected override void Update()
     {
-        if (!Exists()) _instance = this;
+        var process = _process ??= GameProcess.Current;
+        if (!Exists()) process.Set<MainThreadDispatcher, MainThreadDispatcher>(this);
         // A second dispatcher in the scene stays idle, so queued work is started once and by the known one.
-        if (!ReferenceEquals(_instance, this)) return;
+        if (!ReferenceEquals(Stored(process), this)) return;
         // Each item is taken out under the lock and started outside it: an action that queues more never blocks,
         // and other threads never wait for a running action. Work queued meanwhile runs in this same drain, on purpose.
         // A failing action is reported by the routine runner like any routine; the rest of the queue goes on.
-        while (IsAlive && IsActiveAndEnabled && TryTake(out var routine))
+        while (IsAlive && IsActiveAndEnabled && TryTake(process.MainThreadQueue, out var routine))
             StartRoutine(routine);
     }
 
-    private static bool TryTake(out IEnumerator<Wait> routine)
+    private static bool TryTake(Queue<IEnumerator<Wait>> queue, out IEnumerator<Wait> routine)
     {
-        lock (_executionQueue) return _executionQueue.TryDequeue(out routine!);
+        lock (queue) return queue.TryDequeue(out routine!);
     }
 
-    internal static bool QueueLockHeldByCurrentThread => Monitor.IsEntered(_executionQueue);
+    internal static bool QueueLockHeldByCurrentThread => Monitor.IsEntered(GameProcess.Current.MainThreadQueue);
 
     internal static int QueuedCount
     {
-        get { lock (_executionQueue) return _executionQueue.Count; }
-    }
-
-    internal static void ResetForTests()
-    {
-        lock (_executionQueue) _executionQueue.Clear();
-        _instance = null;
-        Volatile.Write(ref _mainThreadId, 0);
+        get
+        {
+            var queue = GameProcess.Current.MainThreadQueue;
+            lock (queue) return queue.Count;
+        }
     }
 }

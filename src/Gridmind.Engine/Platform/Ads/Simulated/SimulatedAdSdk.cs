@@ -7,7 +7,7 @@ namespace Gridmind.Engine.Platform.Ads.Simulated;
 /// poster (a worker thread in the game); a share of them can be made to fail. Shown ads are drawn as engine UI on a
 /// canvas of their own above the game, so they work headless as well as in the window.
 /// </summary>
-public sealed class SimulatedAdSdk : IAdSdk
+public sealed class SimulatedAdSdk : IAdSdk, IWorldService
 {
     private readonly List<AdLoad> _loads = new();
     private readonly Random _random;
@@ -23,6 +23,11 @@ public sealed class SimulatedAdSdk : IAdSdk
     }
 
     public IAdEventPoster Events { get; }
+
+    /// <summary>The world the ads are drawn in, once handed over; without one nothing is shown.</summary>
+    public World? World { get; private set; }
+
+    public void Attach(World world) => World = world ?? throw new ArgumentNullException(nameof(world));
     public ILog? Log { get; }
 
     /// <summary>How long the network takes to answer a load or report a change.</summary>
@@ -76,7 +81,7 @@ public sealed class SimulatedAdSdk : IAdSdk
     /// <summary>Notes a load and decides now whether it will fail.</summary>
     internal AdLoad BeginLoad(AdFormat format, string unitId)
     {
-        var time = World.Active?.Clock.Time ?? 0d;
+        var time = World?.Clock.Time ?? 0d;
         lock (_loads)
         {
             var number = _loads.Count + 1;

@@ -27,7 +27,7 @@ public sealed class SimulatedBanner : SimulatedAd, IBannerAd
     {
         Showing = true;
         if (_strip is { IsAlive: true }) return;
-        if (World.Active is { } world) _strip = BannerStrip.Open(world, this);
+        if (Sdk.World is { } world) _strip = BannerStrip.Open(world, this);
     }
 
     public void Hide() => Showing = false;

@@ -21,7 +21,7 @@ public sealed class SimulatedInterstitial : SimulatedAd, IInterstitialAd
         if (_destroyed || !IsLoaded) return;
         IsLoaded = false;
         PostOpening();
-        _overlay = FullScreenAdOverlay.Open(World.Active, "SAMPLE INTERSTITIAL", UnitId, 0f, null, OnClosed);
+        _overlay = FullScreenAdOverlay.Open(Sdk.World, "SAMPLE INTERSTITIAL", UnitId, 0f, null, OnClosed);
         if (_overlay == null) PostClosed();
     }
 

@@ -24,7 +24,7 @@ public sealed class SimulatedRewardedVideo : SimulatedAd, IRewardedVideo
         IsLoaded = false;
         PostOpening();
         Sdk.Post(() => Started?.Invoke(this, EventArgs.Empty));
-        var overlay = FullScreenAdOverlay.Open(World.Active, "SAMPLE REWARDED VIDEO", UnitId, Sdk.RewardSeconds, Grant, PostClosed);
+        var overlay = FullScreenAdOverlay.Open(Sdk.World, "SAMPLE REWARDED VIDEO", UnitId, Sdk.RewardSeconds, Grant, PostClosed);
         if (overlay != null) return;
         // Nowhere to play it: the video counts as watched at once.
         Grant();

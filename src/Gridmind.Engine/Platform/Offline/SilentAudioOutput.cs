@@ -1,4 +1,4 @@
-namespace Gridmind.Engine.Platform.Testing;
+namespace Gridmind.Engine.Platform.Offline;
 
 /// <summary>An audio output that plays nothing and records what the game asked for.</summary>
 public sealed class SilentAudioOutput : IAudioOutput

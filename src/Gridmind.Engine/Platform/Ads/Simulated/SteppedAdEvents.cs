@@ -1,12 +1,11 @@
-using Gridmind.Engine.Platform.Ads.Simulated;
-
-namespace Gridmind.Engine.Platform.Testing;
+namespace Gridmind.Engine.Platform.Ads.Simulated;
 
 /// <summary>
-/// Holds the simulated network's events until a test lets them go, on a worker thread as the real network would
-/// or on the test's own thread. Delays are ignored: the test decides when the network answers.
+/// Holds the simulated network's events until the caller lets them go, between ticks on its own thread (a simulated
+/// run replays exactly) or on a worker thread as the real network would. Delays are ignored: the caller decides when
+/// the network answers.
 /// </summary>
-public sealed class ManualAdEvents : IAdEventPoster
+public sealed class SteppedAdEvents : IAdEventPoster
 {
     private readonly Queue<Action> _pending = new();
 
@@ -30,7 +29,7 @@ public sealed class ManualAdEvents : IAdEventPoster
         {
             try { ran = RunHere(); }
             catch (Exception ex) { failure = ex; }
-        }) { IsBackground = true, Name = "Test ad network" };
+        }) { IsBackground = true, Name = "Stepped ad network" };
         thread.Start();
         thread.Join();
         if (failure != null) throw new InvalidOperationException("An ad event handler failed.", failure);

@@ -1,4 +1,4 @@
-namespace Gridmind.Engine.Platform.Testing;
+namespace Gridmind.TestSupport;
 
 /// <summary>A URL opener that opens nothing and remembers what it was asked, applying the same policy as a real one.</summary>
 public sealed class RecordingUrlOpener : IUrlOpener

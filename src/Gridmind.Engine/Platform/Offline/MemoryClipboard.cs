@@ -1,4 +1,4 @@
-namespace Gridmind.Engine.Platform.Testing;
+namespace Gridmind.Engine.Platform.Offline;
 
 /// <summary>A clipboard private to this object, so tests never touch the real one.</summary>
 public sealed class MemoryClipboard : IClipboard

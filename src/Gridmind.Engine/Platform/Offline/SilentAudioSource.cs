@@ -1,4 +1,4 @@
-namespace Gridmind.Engine.Platform.Testing;
+namespace Gridmind.Engine.Platform.Offline;
 
 /// <summary>A source that plays nothing; it keeps playing until stopped or told its clip reached the end.</summary>
 public sealed class SilentAudioSource : IAudioSource

@@ -1,4 +1,4 @@
-namespace Gridmind.Engine.Platform.Testing;
+namespace Gridmind.TestSupport;
 
 /// <summary>A messaging client that delivers only what a test hands it, on the thread that hands it.</summary>
 public sealed class ManualMessagingClient : IMessagingClient

@@ -1,4 +1,4 @@
-namespace Gridmind.Engine.Platform.Testing;
+namespace Gridmind.TestSupport;
 
 /// <summary>An analytics service that sends nothing and keeps a copy of every custom event; safe from any thread.</summary>
 public sealed class RecordingAnalyticsService : IAnalyticsService

@@ -1,4 +1,4 @@
-namespace Gridmind.Engine.Platform.Testing;
+namespace Gridmind.TestSupport;
 
 /// <summary>A share sheet that shows nothing and records each request.</summary>
 public sealed class RecordingShareSheet : IShareSheet

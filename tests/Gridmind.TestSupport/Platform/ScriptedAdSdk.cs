@@ -2,13 +2,13 @@ using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Platform.Ads;
 using Gridmind.Engine.Platform.Ads.Simulated;
 
-namespace Gridmind.Engine.Platform.Testing;
+namespace Gridmind.TestSupport;
 
 /// <summary>
 /// The sample network for tests: its events wait in <see cref="Events"/> until the test lets them go, and the test
 /// says which loads fail. Nothing is raised by itself, so as a default it never answers and never shows anything.
 /// </summary>
-public sealed class ScriptedAdSdk : IAdSdk
+public sealed class ScriptedAdSdk : IAdSdk, IWorldService
 {
     private readonly HashSet<int> _failing = new();
 
@@ -17,7 +17,9 @@ public sealed class ScriptedAdSdk : IAdSdk
         Network = new SimulatedAdSdk(Events, log) { FailWhen = load => IsFailing(load.Number) };
     }
 
-    public ManualAdEvents Events { get; } = new();
+    public SteppedAdEvents Events { get; } = new();
+
+    public void Attach(World world) => Network.Attach(world);
 
     /// <summary>The network behind: its loads, settings and what it was initialised with.</summary>
     public SimulatedAdSdk Network { get; }

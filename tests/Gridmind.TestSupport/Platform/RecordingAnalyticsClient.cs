@@ -1,4 +1,4 @@
-namespace Gridmind.Engine.Platform.Testing;
+namespace Gridmind.TestSupport;
 
 /// <summary>An analytics client that sends nothing and keeps every event; safe from any thread.</summary>
 public sealed class RecordingAnalyticsClient : IAnalyticsClient

@@ -1,0 +1,30 @@
+using Gridmind.Content;
+using Gridmind.Engine;
+using Gridmind.Engine.Hosting;
+using Gridmind.Engine.Platform;
+using Gridmind.Frame;
+using Gridmind.Services;
+
+namespace Gridmind.Tests.Support;
+
+/// <summary>The game's main scene on the headless host, in a fresh game process: the one recipe of every scene fixture.</summary>
+public sealed class MainSceneBuilder
+{
+    /// <summary>The catalogue of the run; the harness's small one when not given.</summary>
+    public GameResource? Catalogue { get; init; }
+    public int Seed { get; init; } = 7;
+    public int Width { get; init; } = 1080;
+    public int Height { get; init; } = 1920;
+    public PlatformServices? Platform { get; init; }
+
+    /// <summary>Ads and analytics for the run; the scene's live ones when not given.</summary>
+    public IGameServices? Services { get; init; }
+
+    public HeadlessHost Build()
+    {
+        TestGame.Fresh(catalogue: Catalogue ?? GameHarness.Catalogue());
+        var host = new HeadlessHost(new WorldOptions { Seed = Seed, ScreenWidth = Width, ScreenHeight = Height, Platform = Platform });
+        host.Load(new MainScene { Services = Services });
+        return host;
+    }
+}
