@@ -52,17 +52,14 @@ public class SubGame : Component
 
     public int HPmax => gameData!.hp;
 
-    // The countdown announces the time every tick; one box reused for the payload keeps that tick free of garbage.
-    private readonly object _timePayload = 0f;
-
     public float CurrentTime
     {
         get => currentTime;
         set
         {
             currentTime = value;
-            System.Runtime.CompilerServices.Unsafe.Unbox<float>(_timePayload) = value;
-            EventDispatcher.Instance.Dispatch(EventKey.CURRENT_TIME_CHANGED, _timePayload);
+            // Every tick: float listeners (the time bar) get it without a box.
+            EventDispatcher.Instance.DispatchFloat(EventKey.CURRENT_TIME_CHANGED, value);
         }
     }
 

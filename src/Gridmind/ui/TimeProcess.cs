@@ -20,7 +20,7 @@ public class TimeProcess : Component
     /// <summary>The last fill written while the time ran; where a refill starts from.</summary>
     public float lastValue;
 
-    private Action? _onTimeChanged;
+    private Action<float>? _onTimeChanged;
     private Action? _onHpChanged;
     private Action<float>? _writeFill;
     private Tween? _refill;
@@ -29,15 +29,15 @@ public class TimeProcess : Component
 
     protected override void OnEnable()
     {
-        _onTimeChanged ??= OnTimeChanged;
+        _onTimeChanged ??= _ => OnTimeChanged();
         _onHpChanged ??= OnHpChanged;
-        EventDispatcher.Instance.AddListener(EventKey.CURRENT_TIME_CHANGED, _onTimeChanged);
+        EventDispatcher.Instance.AddFloatListener(EventKey.CURRENT_TIME_CHANGED, _onTimeChanged);
         EventDispatcher.Instance.AddListener(EventKey.SPEND_HP, _onHpChanged);
     }
 
     protected override void OnDisable()
     {
-        if (_onTimeChanged != null) EventDispatcher.Instance.RemoveListener(EventKey.CURRENT_TIME_CHANGED, _onTimeChanged);
+        if (_onTimeChanged != null) EventDispatcher.Instance.RemoveFloatListener(EventKey.CURRENT_TIME_CHANGED, _onTimeChanged);
         if (_onHpChanged != null) EventDispatcher.Instance.RemoveListener(EventKey.SPEND_HP, _onHpChanged);
     }
 

@@ -101,6 +101,35 @@ public sealed class EventDispatcherTests : IDisposable
     }
 
     [Fact]
+    public void A_float_reaches_float_listeners_unboxed_and_object_listeners_each_with_the_value_sent()
+    {
+        var floats = new List<float>();
+        var kept = new List<object?>();
+        Action<float> onFloat = floats.Add;
+        _bus.AddFloatListener(EventKey.CURRENT_TIME_CHANGED, onFloat);
+        _bus.AddListener(EventKey.CURRENT_TIME_CHANGED, kept.Add);
+
+        _bus.DispatchFloat(EventKey.CURRENT_TIME_CHANGED, 1f);
+        _bus.DispatchFloat(EventKey.CURRENT_TIME_CHANGED, 2f);
+        _bus.RemoveFloatListener(EventKey.CURRENT_TIME_CHANGED, onFloat);
+        _bus.DispatchFloat(EventKey.CURRENT_TIME_CHANGED, 3f);
+
+        Assert.Equal([1f, 2f], floats);
+        // Payloads kept from earlier events still hold what they were sent.
+        Assert.Equal([1f, 2f, 3f], kept);
+    }
+
+    [Fact]
+    public void Removing_a_key_drops_its_float_listeners_too()
+    {
+        var floats = new List<float>();
+        _bus.AddFloatListener(EventKey.CURRENT_TIME_CHANGED, floats.Add);
+        _bus.RemoveListener(EventKey.CURRENT_TIME_CHANGED);
+        _bus.DispatchFloat(EventKey.CURRENT_TIME_CHANGED, 1f);
+        Assert.Empty(floats);
+    }
+
+    [Fact]
     public void Removing_a_key_drops_all_its_listeners_and_leaves_other_keys()
     {
         var probe = new Probe();

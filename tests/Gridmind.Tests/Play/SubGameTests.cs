@@ -26,6 +26,21 @@ public sealed class SubGameTests : IDisposable
         return times;
     }
 
+    [Fact]
+    public void A_listener_that_keeps_the_countdowns_payloads_sees_each_time_it_was_sent()
+    {
+        Restart();
+        _h.UntilInputOpens();
+        var kept = new List<object?>();
+        EventDispatcher.Instance.AddListener(EventKey.CURRENT_TIME_CHANGED, kept.Add);
+        _h.Host.Step(5);
+
+        var times = kept.Select(v => Assert.IsType<float>(v)).ToList();
+        Assert.True(times.Count >= 5);
+        Assert.Equal(times.Count, times.Distinct().Count());
+        Assert.Equal(times.OrderByDescending(t => t), times); // a countdown
+    }
+
     [Theory]
     [InlineData(0, 1, true)]   // no error allowed: the first wrong tap loses
     [InlineData(1, 1, false)]  // one error forgiven

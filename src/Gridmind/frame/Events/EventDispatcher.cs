@@ -11,13 +11,32 @@ public sealed class EventDispatcher : Singleton<EventDispatcher>
     private static IntEventObserver Ints => IntEventObserver.Instance;
     private static StringEventObserver Texts => StringEventObserver.Instance;
     private static ParamsEventObserver Typed => ParamsEventObserver.Instance;
+    private static FloatEventObserver Floats => FloatEventObserver.Instance;
+
+    /// <summary>
+    /// Sends a float: first to the key's float listeners (no box), then to its other listeners, which get a box of
+    /// their own made for this call only, so a listener that keeps payloads always sees the value it was sent.
+    /// </summary>
+    public void DispatchFloat(EventKey key, float value)
+    {
+        Floats.Dispatch((int)key, value);
+        if (Ints.observerDictionary.TryGetValue((int)key, out var listeners) && listeners.Count > 0)
+            Ints.Dispatch((int)key, value, false);
+    }
+
+    public void AddFloatListener(EventKey key, Action<float> eventCallback) => Floats.AddListener((int)key, eventCallback);
+    public void RemoveFloatListener(EventKey key, Action<float> eventCallback) => Floats.RemoveListener((int)key, eventCallback);
 
     public void Dispatch(EventKey key, object? value = null) => Ints.Dispatch((int)key, value, false);
     public void AddListener(EventKey key, Action<object?> eventCallback, bool showDebugLog = false) => Ints.AddListener((int)key, eventCallback, showDebugLog);
     public void AddListener(EventKey key, Action eventCallback, bool showDebugLog = false) => Ints.AddListener((int)key, eventCallback, showDebugLog);
     public void RemoveListener(EventKey key, Action<object?> eventCallback, bool showDebugLog = false) => Ints.RemoveListener((int)key, eventCallback, showDebugLog);
     public void RemoveListener(EventKey key, Action eventCallback, bool showDebugLog = false) => Ints.RemoveListener((int)key, eventCallback, showDebugLog);
-    public void RemoveListener(EventKey key) => Ints.RemoveListener((int)key);
+    public void RemoveListener(EventKey key)
+    {
+        Ints.RemoveListener((int)key);
+        Floats.RemoveListener((int)key);
+    }
 
     public void Dispatch(int key, object? value = null, bool showDebugLog = false) => Ints.Dispatch(key, value, showDebugLog);
     public void AddListener(int key, Action<object?> eventCallback, bool showDebugLog = false) => Ints.AddListener(key, eventCallback, showDebugLog);
