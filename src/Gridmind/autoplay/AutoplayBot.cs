@@ -34,6 +34,10 @@ public sealed class AutoplayBot : Component
     private MonoFrame? _seenFrame;
     private FullScreenAdOverlay? _seenAd;
 
+    // The bot's own stream, seeded from the world's: how long ads keep it waiting never moves the boards.
+    private Random? _random;
+    private Random Rng => _random ??= new Random(unchecked(World.Seed * 397 + 0x2545F491));
+
     /// <summary>Seconds the bot lets a result screen stand before it plays again.</summary>
     public float ResultPause = 2.5f;
 
@@ -81,7 +85,7 @@ public sealed class AutoplayBot : Component
         switch (frame)
         {
             case UpgradePopup:
-                var choice = _buttons[World.Random.Next(_buttons.Count)];
+                var choice = _buttons[Rng.Next(_buttons.Count)];
                 UpgradeChosen?.Invoke(CaptionOf(choice));
                 TapUi(choice.GameObject.RectTransform!);
                 Wait(ReadDelay * 2f);
@@ -135,7 +139,7 @@ public sealed class AutoplayBot : Component
         var screen = camera.WorldToScreenPoint(target.Transform.Position);
         World.Input.Tap(new Vector2(screen.X, screen.Y));
         Taps++;
-        Wait(MinDelay + (float)World.Random.NextDouble() * (MaxDelay - MinDelay));
+        Wait(MinDelay + (float)Rng.NextDouble() * (MaxDelay - MinDelay));
     }
 
     private SquareView? PickTarget(SubGame sub)
@@ -148,8 +152,8 @@ public sealed class AutoplayBot : Component
             if (square.IsActive) right ??= view;
             else wrong.Add(view);
         }
-        var slip = wrong.Count > 0 && World.Random.NextDouble() >= Accuracy;
-        return slip ? wrong[World.Random.Next(wrong.Count)] : right;
+        var slip = wrong.Count > 0 && Rng.NextDouble() >= Accuracy;
+        return slip ? wrong[Rng.Next(wrong.Count)] : right;
     }
 
     private void TapUi(RectTransform rect) => World.Input.Tap(rect.GetScreenCenter());

@@ -14,4 +14,5 @@ public sealed record RunResult(
     bool Won,
     double GameSeconds,
     long Ticks,
-    int AdsShown = 0);
+    int AdsShown = 0,
+    ulong Boards = 0);

@@ -19,6 +19,12 @@ public sealed record SimulationOptions(int Runs, int Seed, float Accuracy, strin
 
     /// <summary>A catalogue to play instead of the packaged one (tests use small ones).</summary>
     public GameResource? Catalogue { get; init; }
+
+    /// <summary>Plays with the no-ads flag set, as after a purchase.</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>Share of the sample network's loads (0..1) that fail.</summary>
+    public double AdFailRate { get; init; }
 }
 
 /// <summary>
@@ -61,12 +67,13 @@ public static class Simulation
         {
             Seed = seed,
             Log = new MemoryLog(),
-            Platform = new PlatformServices { Preferences = prefs, Ads = new SimulatedAdSdk(adEvents) },
+            Platform = new PlatformServices { Preferences = prefs, Ads = new SimulatedAdSdk(adEvents) { FailRate = options.AdFailRate } },
         }, Step)
         {
             FailOnException = true,
         };
         process.Process.Attach(host.World);
+        Gridmind.Services.Media.SetNoads(options.NoAds);
         host.Load(new MainScene());
         var bot = host.World.CreateObject("Autoplay").AddComponent<AutoplayBot>();
         bot.Accuracy = options.Accuracy;
@@ -81,10 +88,16 @@ public static class Simulation
         EventDispatcher.Instance.AddListener(EventKey.MANAGER_WIN, onWin);
 
         int stage = 0, level = 0;
+        // Every board played, folded into one number: the same seed must give the same boards.
+        var boards = 14695981039346656037UL;
         Action onLoad = () =>
         {
             stage = Game.Instance!.CurrentStage;
             level = Game.Instance.CurentLevel;
+            if (Game.Instance.GameData?.board is { } board)
+                foreach (var square in board.data)
+                    if (square.IsActive) boards = (boards ^ (ulong)square.Index) * 1099511628211UL;
+            boards = (boards ^ 0xFF) * 1099511628211UL;
         };
         EventDispatcher.Instance.AddListener(EventKey.LOAD_LEVEL, onLoad);
 
@@ -112,6 +125,6 @@ public static class Simulation
 
         var game = Game.Instance!;
         return new RunResult(run, seed, stagesCleared, stage, level, lost, upgrades, game.iq, Settings.BestIQ, won,
-            host.World.Clock.Time, ticks, adsShown);
+            host.World.Clock.Time, ticks, adsShown, boards);
     }
 }

@@ -81,6 +81,12 @@ public class Game : Manager
 
     public void PlayGame()
     {
+        // Played before any run was started: set the run up as a new one would be, lives and time included.
+        if (gameData == null)
+        {
+            gameData = GetGameData();
+            gameData.Initiallize();
+        }
         GameManager.SetState(GameState.Playing);
         LoadStage(CurrentStage);
     }

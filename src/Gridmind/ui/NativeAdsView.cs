@@ -52,7 +52,7 @@ public sealed class NativeAdsView : Component
         var images = nativeAd.ImageTextures;
         if (images.Count > 0 && mainAds != null)
         {
-            mainAds.Sprite = GetSprite(images[World.Random.Next(0, images.Count)]);
+            mainAds.Sprite = GetSprite(images[World.PresentationRandom.Next(0, images.Count)]);
             var views = new List<GameObject> { mainAds.GameObject };
             nativeAd.RegisterImageViews(views);
             Debug("____" + views.Count);

@@ -118,6 +118,16 @@ public sealed class GameFlowTests : IDisposable
         Assert.True(_h.Game.NewIq);
     }
 
+    [Fact]
+    public void Playing_before_any_run_was_started_plays_a_run_with_the_catalogues_lives()
+    {
+        _h.Game.PlayGame();
+        _h.Host.Step();
+        Assert.Equal(2, _h.Game.GameData!.CurrentHp);
+        Assert.Equal(2, _h.SubGame.currentHP);
+        Assert.True(GameManager.IsState(GameState.Playing));
+    }
+
     [Theory]
     [InlineData(20, 2.0f)]
     [InlineData(21, 0.5f)]

@@ -54,6 +54,31 @@ public sealed class AdsUnitTests : IDisposable
         Assert.InRange(sixth.GameTime - fifthFailedAt, 2d, 2d + 3 * Tick);
     }
 
+    [Theory]
+    [InlineData(false)] // destroyed once its ad had loaded (a share after the interstitial came)
+    [InlineData(true)]  // destroyed while a load was still on its way
+    public void A_destroyed_interstitial_is_built_again_and_shows_after_the_next_load(bool destroyWhileLoading)
+    {
+        var unit = new InterstitialAdmob("unit", Ads.Type.Interstitial);
+        _ads.StepUntilLoad(1);
+        if (!destroyWhileLoading) _ads.Answer();
+        var before = unit.interstitial;
+
+        unit.Destroy();
+        Assert.False(unit.IsLoaded());
+        _ads.Answer();
+        var load = _ads.StepUntilLoad(2);
+        Assert.Equal(AdFormat.Interstitial, load.Format);
+        Assert.NotSame(before, unit.interstitial);
+        _ads.Answer();
+        Assert.True(unit.IsLoaded());
+
+        var closed = 0;
+        unit.Show(() => closed++, null);
+        _ads.Host.Step();
+        Assert.NotNull(_ads.World.FindObjectOfType<Gridmind.Engine.Platform.Ads.Simulated.FullScreenAdOverlay>());
+    }
+
     [Fact]
     public void Requests_while_a_load_is_pending_are_absorbed()
     {
