@@ -6,7 +6,7 @@ namespace Gridmind.Services;
 /// </summary>
 public sealed class LiveServices : IGameServices
 {
-    public IGameServices? Ads { get; set; }
+    public IAdServices? Ads { get; set; }
 
     public void LogEvent(string name, string parameter, string value) => Analytics.LogEventString(name, parameter, value);
 
