@@ -122,6 +122,8 @@ public sealed class DesktopApp : IDisposable
             return 1;
         }
 
+        // Entered before anything starts a thread, so every thread of the session belongs to this game.
+        using var process = GameProcess.Enter(new GameProcess());
         using var app = new DesktopApp(options, log, window, LoadFont(log), scene);
         return app.Loop();
     }

@@ -24,7 +24,7 @@ public sealed class MainThreadDispatcher : Component
     internal static MainThreadDispatcher? InstanceOf(GameProcess process)
     {
         var current = Stored(process);
-        if (Liveness.IsLive(current)) return current;
+        if (Liveness.IsLive(current, process)) return current;
         if (!OnMainThread(process)) return null;
         current = process.World?.FindObjectOfType<MainThreadDispatcher>();
         process.Set<MainThreadDispatcher, MainThreadDispatcher>(current);
