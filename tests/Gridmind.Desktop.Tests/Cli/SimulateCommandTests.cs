@@ -1,9 +1,14 @@
 using Gridmind.Desktop.Cli;
+using Gridmind.Desktop.Tests.Support;
 
 namespace Gridmind.Desktop.Tests.Cli;
 
-public class SimulateCommandTests
+public sealed class SimulateCommandTests : IDisposable
 {
+    private readonly string _dir = Directory.CreateTempSubdirectory("gridmind-simulate-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
     private static SimulateCommand.Parsed Parse(string line) =>
         SimulateCommand.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), new StringWriter());
 
@@ -36,6 +41,42 @@ public class SimulateCommandTests
         var text = error.ToString().TrimEnd();
         Assert.Contains(named, text);
         Assert.DoesNotContain('\n', text);
+    }
+
+    /// <summary>A data folder that cannot be one is one line and exit code 1, before any run is played.</summary>
+    [Theory]
+    [InlineData("regular file", "is a regular file, not a folder.")]
+    [InlineData("fifo", "is a FIFO, not a folder.")]
+    [InlineData("link to a file", "is a symbolic link, not a folder.")]
+    [InlineData("under a regular file", "cannot be created: ")]
+    public void A_data_folder_that_is_not_a_usable_folder_is_one_line_and_exit_code_1(string what, string problem)
+    {
+        var dir = Path.Combine(_dir, "data");
+        if (what == "under a regular file")
+        {
+            File.WriteAllText(dir, "x");
+            dir = Path.Combine(dir, "inner");
+        }
+        else HostileEntries.Make(what, dir, _dir);
+        var (output, error) = (new StringWriter(), new StringWriter());
+
+        var code = SimulateCommand.Run(["--runs", "1", "--data-dir", dir], output, error);
+
+        Assert.Equal(1, code);
+        var line = error.ToString().TrimEnd();
+        Assert.StartsWith($"gridmind simulate: --data-dir \"{dir}\" {problem}", line);
+        Assert.DoesNotContain('\n', line);
+        Assert.Equal("", output.ToString());
+    }
+
+    [Theory]
+    [InlineData("   ")]
+    [InlineData("\t")]
+    public void A_blank_data_folder_is_refused_as_an_empty_one_is(string blank)
+    {
+        var error = new StringWriter();
+        var code = SimulateCommand.Run(["--runs", "1", "--data-dir", blank], new StringWriter(), error);
+        Assert.Equal((CommandLine.BadUsage, "gridmind simulate: --data-dir needs a folder."), (code, error.ToString().TrimEnd()));
     }
 
     [Theory]
