@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.Globalization;
 using Gridmind.Autoplay;
 using Gridmind.Desktop.Platform;
+using Gridmind.Engine.Resources;
+using Gridmind.Frame;
 
 namespace Gridmind.Desktop.Cli;
 
@@ -52,13 +54,25 @@ public static class SimulateCommand
 
     private static Parsed Fail(string message) => new(null, false, false, CommandLine.BadUsage, message);
 
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    /// <param name="assets">Where the level catalogue is read; the game's own assets folder when not given.</param>
+    public static int Run(string[] args, TextWriter output, TextWriter error, ResourceStore? assets = null)
     {
         var parsed = Parse(args, output);
         if (parsed.Options == null)
         {
             if (parsed.Message != null) error.WriteLine($"gridmind simulate: {parsed.Message}");
             return parsed.ExitCode;
+        }
+        // A damaged catalogue is refused as the game refuses it, rather than quietly simulating the built-in stages.
+        GameResource catalogue;
+        try
+        {
+            catalogue = GameResource.Load(assets ?? new ResourceStore());
+        }
+        catch (CatalogueException ex)
+        {
+            error.WriteLine($"gridmind simulate: {ex.Message}");
+            return 1;
         }
         if (!parsed.OwnDataDir && OutputPaths.DataFolderProblem("--data-dir", parsed.Options.DataDir) is { } unusable)
         {
@@ -67,7 +81,7 @@ public static class SimulateCommand
         }
         try
         {
-            var report = Simulation.Run(parsed.Options, parsed.Json ? null : r => output.WriteLine(
+            var report = Simulation.Run(parsed.Options with { Catalogue = catalogue }, parsed.Json ? null : r => output.WriteLine(
                 string.Create(CultureInfo.InvariantCulture, $"run {r.Run}: stage {r.Stage + 1} level {r.Level + 1}, {r.TriesLost} tries lost, IQ {r.Iq:0.#}")));
             output.Write(parsed.Json ? report.ToJson() + Environment.NewLine : report.ToText());
             return 0;

@@ -1,5 +1,7 @@
 using Gridmind.Desktop.Cli;
+using System.Text.Json.Nodes;
 using Gridmind.Desktop.Tests.Support;
+using Gridmind.Engine.Resources;
 
 namespace Gridmind.Desktop.Tests.Cli;
 
@@ -66,6 +68,25 @@ public sealed class SimulateCommandTests : IDisposable
         var line = error.ToString().TrimEnd();
         Assert.StartsWith($"gridmind simulate: --data-dir \"{dir}\" {problem}", line);
         Assert.DoesNotContain('\n', line);
+        Assert.Equal("", output.ToString());
+    }
+
+    /// <summary>A catalogue the game would refuse is refused here too, not swapped for the built-in stages.</summary>
+    [Theory]
+    [InlineData("hpOffset", 2147483647, "field 'hpOffset': 2147483647 is above 10")]
+    [InlineData("timeLife", 1e38, "field 'timeLife': 1E+38 is above 600 seconds")]
+    public void A_damaged_catalogue_is_one_line_and_exit_code_1(string field, double value, string problem)
+    {
+        var shipped = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "GameResource.json")))!;
+        shipped[field] = value;
+        var assets = Directory.CreateDirectory(Path.Combine(_dir, "assets")).FullName;
+        var file = Path.Combine(assets, "GameResource.json");
+        File.WriteAllText(file, shipped.ToJsonString());
+        var (output, error) = (new StringWriter(), new StringWriter());
+
+        var code = SimulateCommand.Run(["--runs", "1"], output, error, new ResourceStore(assets));
+
+        Assert.Equal((1, $"gridmind simulate: {file}: {problem}"), (code, error.ToString().TrimEnd()));
         Assert.Equal("", output.ToString());
     }
 
