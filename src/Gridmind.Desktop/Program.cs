@@ -14,6 +14,13 @@ if (outcome.Options == null)
     return outcome.ExitCode;
 }
 
+// A data folder, screenshot or store-shots path that cannot be used is refused before anything is played.
+if (OutputPaths.FirstProblem(outcome.Options) is { } unusable)
+{
+    Console.Error.WriteLine($"gridmind: {unusable}");
+    return OutputPaths.Unusable;
+}
+
 // A damaged level catalogue is reported now, by file, stage and field, rather than failing mid-run.
 try
 {

@@ -1,3 +1,4 @@
+using Gridmind.Engine.Storage;
 using StbImageWriteSharp;
 
 namespace Gridmind.Desktop.Capture;
@@ -15,7 +16,9 @@ public static class PngFile
 {
     /// <summary>
     /// Writes <paramref name="pixels"/> (RGBA8 or RGB8, told apart by length; alpha is dropped) as an RGB PNG.
-    /// The file is written beside the target and moved into place, so a failed write never leaves half a file.
+    /// The file is written beside the target and moved into place, so a failed write never leaves half a file, and
+    /// the target is never opened: only a missing entry or a regular file is replaced; a link, folder, FIFO or
+    /// device there is refused (looked at again just before the move).
     /// Never throws for bad arguments or IO trouble; the result says what happened.
     /// </summary>
     public static PngWriteResult WriteRgb(string path, ReadOnlySpan<byte> pixels, int width, int height)
@@ -31,6 +34,7 @@ public static class PngFile
         else
             return PngWriteResult.Failed($"Expected {count * 3} (RGB) or {count * 4} (RGBA) bytes for {width}x{height}, got {pixels.Length}.");
 
+        if (Refusal(path) is { } refused) return PngWriteResult.Failed(refused);
         var rgb = ToRgb(pixels, components, (int)count);
 
         string? temp = null;
@@ -40,10 +44,13 @@ public static class PngFile
             var directory = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
             temp = Path.Combine(directory ?? ".", $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
+            // A new name of our own: CreateNew fails rather than follow anything already there.
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
             {
                 new ImageWriter().WritePng(rgb, width, height, ColorComponents.RedGreenBlue, stream);
+                stream.Flush(flushToDisk: true);
             }
+            if (Refusal(path) is { } late) return PngWriteResult.Failed(late);
             File.Move(temp, full, overwrite: true);
             temp = null;
             return PngWriteResult.Ok;
@@ -56,6 +63,15 @@ public static class PngFile
         {
             if (temp != null) TryDelete(temp);
         }
+    }
+
+    /// <summary>Why the entry at path must not be replaced, or null when it is missing or a regular file.</summary>
+    private static string? Refusal(string path)
+    {
+        var kind = FileEntry.Inspect(path);
+        return kind is EntryKind.Missing or EntryKind.RegularFile
+            ? null
+            : $"Could not write '{path}': it is {FileEntry.Describe(kind)}; only a regular file is replaced.";
     }
 
     private static byte[] ToRgb(ReadOnlySpan<byte> pixels, int components, int count)

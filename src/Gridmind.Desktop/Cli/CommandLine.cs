@@ -85,8 +85,9 @@ public static class CommandLine
                 return Fail($"--frames must be a positive whole number, not '{framesText}'.");
             options = options with { Frames = n };
         }
-        if (options.DataDir is { Length: 0 }) return Fail("--data-dir needs a folder.");
-        if (options.ScreenshotPath is { Length: 0 }) return Fail("--screenshot needs a file path.");
+        // A blank name would quietly mean the user's own folder (or the working one); it is refused as an empty one is.
+        if (options.DataDir is { } data && string.IsNullOrWhiteSpace(data)) return Fail("--data-dir needs a folder.");
+        if (options.ScreenshotPath is { } shot && string.IsNullOrWhiteSpace(shot)) return Fail("--screenshot needs a file path.");
         if (options.StoreShotsDir is { } shots && string.IsNullOrWhiteSpace(shots)) return Fail("--store-shots needs a folder.");
         if (result.GetValue(size) is { } sizeText)
         {

@@ -1,6 +1,9 @@
 using System.CommandLine;
 using System.Globalization;
 using Gridmind.Autoplay;
+using Gridmind.Desktop.Platform;
+using Gridmind.Engine.Resources;
+using Gridmind.Frame;
 
 namespace Gridmind.Desktop.Cli;
 
@@ -42,7 +45,8 @@ public static class SimulateCommand
             && (!float.TryParse(accuracyText, NumberStyles.Float, CultureInfo.InvariantCulture, out p) || !(p >= 0f && p <= 1f)))
             return Fail($"--accuracy must be a number from 0 to 1, not '{accuracyText}'.");
         var dir = result.GetValue(dataDir);
-        if (dir is { Length: 0 }) return Fail("--data-dir needs a folder.");
+        // A blank name is refused as an empty one is: never fall back on some other folder.
+        if (dir is { } given && string.IsNullOrWhiteSpace(given)) return Fail("--data-dir needs a folder.");
         var own = dir == null;
         dir ??= Path.Combine(Path.GetTempPath(), "gridmind-simulate-" + Guid.NewGuid().ToString("N"));
         return new Parsed(new SimulationOptions(n, s, p, dir), result.GetValue(json), own, 0, null);
@@ -50,7 +54,8 @@ public static class SimulateCommand
 
     private static Parsed Fail(string message) => new(null, false, false, CommandLine.BadUsage, message);
 
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    /// <param name="assets">Where the level catalogue is read; the game's own assets folder when not given.</param>
+    public static int Run(string[] args, TextWriter output, TextWriter error, ResourceStore? assets = null)
     {
         var parsed = Parse(args, output);
         if (parsed.Options == null)
@@ -58,18 +63,40 @@ public static class SimulateCommand
             if (parsed.Message != null) error.WriteLine($"gridmind simulate: {parsed.Message}");
             return parsed.ExitCode;
         }
+        // A damaged catalogue is refused as the game refuses it, rather than quietly simulating the built-in stages.
+        GameResource catalogue;
         try
         {
-            var report = Simulation.Run(parsed.Options, parsed.Json ? null : r => output.WriteLine(
+            catalogue = GameResource.Load(assets ?? new ResourceStore());
+        }
+        catch (CatalogueException ex)
+        {
+            error.WriteLine($"gridmind simulate: {ex.Message}");
+            return 1;
+        }
+        if (!parsed.OwnDataDir && OutputPaths.DataFolderProblem("--data-dir", parsed.Options.DataDir) is { } unusable)
+        {
+            error.WriteLine($"gridmind simulate: {unusable}");
+            return OutputPaths.Unusable;
+        }
+        try
+        {
+            var report = Simulation.Run(parsed.Options with { Catalogue = catalogue }, parsed.Json ? null : r => output.WriteLine(
                 string.Create(CultureInfo.InvariantCulture, $"run {r.Run}: stage {r.Stage + 1} level {r.Level + 1}, {r.TriesLost} tries lost, IQ {r.Iq:0.#}")));
             output.Write(parsed.Json ? report.ToJson() + Environment.NewLine : report.ToText());
             return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The folder was usable when checked; whatever changed since is still one line, not a stack trace.
+            error.WriteLine($"gridmind simulate: {LogText.Quote(parsed.Options.DataDir)}: {ex.Message.ReplaceLineEndings(" ")}");
+            return OutputPaths.Unusable;
         }
         finally
         {
             if (parsed.OwnDataDir)
             {
-                try { Directory.Delete(parsed.Options.DataDir, recursive: true); } catch (IOException) { }
+                try { Directory.Delete(parsed.Options.DataDir, recursive: true); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
             }
         }
     }

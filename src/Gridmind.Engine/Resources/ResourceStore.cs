@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Gridmind.Engine.Storage;
 
 namespace Gridmind.Engine.Resources;
 
@@ -26,15 +27,25 @@ public sealed class ResourceStore
         return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
     }
 
-    /// <summary>The asset's JSON text, or null when there is none.</summary>
+    /// <summary>
+    /// The asset's JSON text, or null when there is none. Only a regular file of at most
+    /// <see cref="BoundedFile.DefaultLimit"/> bytes is read, without ever blocking (a FIFO or a device is refused).
+    /// </summary>
+    /// <exception cref="ResourceException">Something is at the path but it is not a readable regular file of that size.</exception>
     public string? LoadText(string path)
     {
         var file = FileFor(path);
-        return file != null && File.Exists(file) ? File.ReadAllText(file) : null;
+        if (file == null) return null;
+        return BoundedFile.TryReadText(file, BoundedFile.DefaultLimit, out var text, out var problem) switch
+        {
+            FileReadStatus.Read => text,
+            FileReadStatus.Missing => null,
+            _ => throw new ResourceException(file, problem),
+        };
     }
 
     /// <summary>A registered asset of type T, else the JSON file read as T; null when neither exists.</summary>
-    /// <exception cref="ResourceException">The file exists but is not valid JSON for T.</exception>
+    /// <exception cref="ResourceException">The file exists but cannot be read, or is not valid JSON for T.</exception>
     public T? Load<T>(string path) where T : class
     {
         if (_registered.TryGetValue(path, out var asset)) return asset as T;

@@ -29,9 +29,9 @@ internal static partial class CatalogueLoader
         {
             text = store.LoadText(path);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (ResourceException ex)
         {
-            throw new CatalogueException(file, $"cannot be read ({ex.Message})", inner: ex);
+            throw new CatalogueException(file, $"cannot be read ({ex.Problem})", inner: ex);
         }
         if (text != null) return Parse(text, file);
 

@@ -57,11 +57,15 @@ public class GameData
         Logic.AddValue(board, squareActiveCount);
     }
 
-    public void UpgradeHp() => CurrentHp = currentHp + GameResource.Instance.hpOffset;
+    // An upgrade never takes a value past its bound in CatalogueLimits (nor overflows on the way).
+    public void UpgradeHp() => CurrentHp = CatalogueLimits.Raise(currentHp, GameResource.Instance.hpOffset, CatalogueLimits.MaxLives);
 
-    public void UpgradeTimeActive() => timeActive += GameResource.Instance.timeActiveOffset;
+    public void UpgradeTimeActive() =>
+        timeActive = CatalogueLimits.Raise(timeActive, GameResource.Instance.timeActiveOffset, CatalogueLimits.MaxDisplaySeconds);
 
-    public void UpgradeTimeLife() => timeLife += GameResource.Instance.timeLifeOffset;
+    public void UpgradeTimeLife() =>
+        timeLife = CatalogueLimits.Raise(timeLife, GameResource.Instance.timeLifeOffset, CatalogueLimits.MaxLevelSeconds);
 
-    public void UpgradeFailCount() => failCount += GameResource.Instance.failCountOffset;
+    public void UpgradeFailCount() =>
+        failCount = CatalogueLimits.Raise(failCount, GameResource.Instance.failCountOffset, CatalogueLimits.MaxErrors);
 }

@@ -44,20 +44,34 @@ public class UpgradePopup : MonoFrame
         PopIn();
     }
 
+    /// <summary>
+    /// Each caption reads "now TO after"; a value already at its bound in <see cref="CatalogueLimits"/> reads
+    /// "AT MOST" it instead (choosing it keeps the value), and a step that would pass the bound stops at it.
+    /// </summary>
     private void FillCaptions()
     {
         if (GameData is not { } data) return;
         var steps = GameResource;
-        SetCaption(hp, "{0} LIVES TO {1} LIVES", data.currentHp, data.currentHp + steps.hpOffset);
-        SetCaption(timeActive, "{0} SECONDS TO {1} SECONDS", data.timeActive, data.timeActive + steps.timeActiveOffset);
-        SetCaption(timeLife, "{0} SECONDS TO {1} SECONDS", data.timeLife, data.timeLife + steps.timeLifeOffset);
-        SetCaption(failCount, "{0} ERROR TO {1} ERRORS", data.failCount, data.failCount + steps.failCountOffset);
+        SetCaption(hp, Caption("{0} LIVES TO {1} LIVES", "AT MOST {0} LIVES",
+            data.currentHp, CatalogueLimits.Raise(data.currentHp, steps.hpOffset, CatalogueLimits.MaxLives), data.currentHp >= CatalogueLimits.MaxLives));
+        SetCaption(timeActive, Caption("{0} SECONDS TO {1} SECONDS", "AT MOST {0} SECONDS",
+            data.timeActive, CatalogueLimits.Raise(data.timeActive, steps.timeActiveOffset, CatalogueLimits.MaxDisplaySeconds),
+            data.timeActive >= CatalogueLimits.MaxDisplaySeconds));
+        SetCaption(timeLife, Caption("{0} SECONDS TO {1} SECONDS", "AT MOST {0} SECONDS",
+            data.timeLife, CatalogueLimits.Raise(data.timeLife, steps.timeLifeOffset, CatalogueLimits.MaxLevelSeconds),
+            data.timeLife >= CatalogueLimits.MaxLevelSeconds));
+        SetCaption(failCount, Caption("{0} ERROR TO {1} ERRORS", "AT MOST {0} ERRORS",
+            data.failCount, CatalogueLimits.Raise(data.failCount, steps.failCountOffset, CatalogueLimits.MaxErrors),
+            data.failCount >= CatalogueLimits.MaxErrors));
     }
 
-    private void SetCaption(Label? label, string format, object now, object after)
+    private static string Caption(string raise, string atMost, object now, object after, bool atBound) =>
+        atBound ? string.Format(CultureInfo.InvariantCulture, atMost, now) : string.Format(CultureInfo.InvariantCulture, raise, now, after);
+
+    private void SetCaption(Label? label, string text)
     {
         if (label == null) return;
-        label.Text = string.Format(CultureInfo.InvariantCulture, format, now, after);
+        label.Text = text;
         label.FontSize = captionSize;
         // Values grow over a run; a long caption shrinks rather than running over its button.
         var room = label.Transform is RectTransform rect ? rect.Rect.Width : 0f;

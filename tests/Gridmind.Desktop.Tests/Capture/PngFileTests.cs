@@ -76,4 +76,26 @@ public sealed class PngFileTests : IDisposable
         Assert.Contains(path, result.Error, StringComparison.Ordinal);
         Assert.Equal([blocker], Directory.GetFiles(_dir));
     }
+
+    /// <summary>
+    /// Only a regular file is ever replaced: a FIFO or a link in the way is refused, left as it was, and the write
+    /// is a failure, never reported as written. Nothing is opened at the target, so the FIFO never blocks.
+    /// </summary>
+    [Theory]
+    [InlineData("fifo", "a FIFO")]
+    [InlineData("link to a file", "a symbolic link")]
+    [InlineData("dangling link", "a symbolic link")]
+    public void Anything_but_a_regular_file_at_the_path_is_refused_and_left_alone(string what, string kind)
+    {
+        var path = Path.Combine(_dir, "shot.png");
+        HostileEntries.Make(what, path, _dir);
+        var before = Directory.GetFileSystemEntries(_dir).Order().ToArray();
+
+        var result = PngFile.WriteRgb(path, Rgb, 3, 2);
+
+        Assert.False(result.Success);
+        Assert.Equal($"Could not write '{path}': it is {kind}; only a regular file is replaced.", result.Error);
+        Assert.True(HostileEntries.Unchanged(what, path, _dir), $"the {what} was replaced");
+        Assert.Equal(before, Directory.GetFileSystemEntries(_dir).Order().ToArray()); // no temp file left
+    }
 }

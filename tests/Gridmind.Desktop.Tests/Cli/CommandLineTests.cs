@@ -44,6 +44,18 @@ public class CommandLineTests
         Assert.DoesNotContain('\n', outcome.Message!);
     }
 
+    /// <summary>A blank folder or file name would quietly mean the player's own folder or the working one.</summary>
+    [Theory]
+    [InlineData("--data-dir", "   ", "--data-dir needs a folder.")]
+    [InlineData("--data-dir", "\t", "--data-dir needs a folder.")]
+    [InlineData("--screenshot", "  ", "--screenshot needs a file path.")]
+    public void A_blank_name_is_refused_as_an_empty_one_is(string option, string blank, string message)
+    {
+        var outcome = CommandLine.Parse([option, blank], new StringWriter());
+        Assert.Null(outcome.Options);
+        Assert.Equal((CommandLine.BadUsage, message), (outcome.ExitCode, outcome.Message));
+    }
+
     [Fact]
     public void Help_is_shown_and_exits_zero()
     {

@@ -1,9 +1,16 @@
 using Gridmind.Desktop.Cli;
+using System.Text.Json.Nodes;
+using Gridmind.Desktop.Tests.Support;
+using Gridmind.Engine.Resources;
 
 namespace Gridmind.Desktop.Tests.Cli;
 
-public class SimulateCommandTests
+public sealed class SimulateCommandTests : IDisposable
 {
+    private readonly string _dir = Directory.CreateTempSubdirectory("gridmind-simulate-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
     private static SimulateCommand.Parsed Parse(string line) =>
         SimulateCommand.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), new StringWriter());
 
@@ -36,6 +43,61 @@ public class SimulateCommandTests
         var text = error.ToString().TrimEnd();
         Assert.Contains(named, text);
         Assert.DoesNotContain('\n', text);
+    }
+
+    /// <summary>A data folder that cannot be one is one line and exit code 1, before any run is played.</summary>
+    [Theory]
+    [InlineData("regular file", "is a regular file, not a folder.")]
+    [InlineData("fifo", "is a FIFO, not a folder.")]
+    [InlineData("link to a file", "is a symbolic link, not a folder.")]
+    [InlineData("under a regular file", "cannot be created: ")]
+    public void A_data_folder_that_is_not_a_usable_folder_is_one_line_and_exit_code_1(string what, string problem)
+    {
+        var dir = Path.Combine(_dir, "data");
+        if (what == "under a regular file")
+        {
+            File.WriteAllText(dir, "x");
+            dir = Path.Combine(dir, "inner");
+        }
+        else HostileEntries.Make(what, dir, _dir);
+        var (output, error) = (new StringWriter(), new StringWriter());
+
+        var code = SimulateCommand.Run(["--runs", "1", "--data-dir", dir], output, error);
+
+        Assert.Equal(1, code);
+        var line = error.ToString().TrimEnd();
+        Assert.StartsWith($"gridmind simulate: --data-dir \"{dir}\" {problem}", line);
+        Assert.DoesNotContain('\n', line);
+        Assert.Equal("", output.ToString());
+    }
+
+    /// <summary>A catalogue the game would refuse is refused here too, not swapped for the built-in stages.</summary>
+    [Theory]
+    [InlineData("hpOffset", 2147483647, "field 'hpOffset': 2147483647 is above 10")]
+    [InlineData("timeLife", 1e38, "field 'timeLife': 1E+38 is above 600 seconds")]
+    public void A_damaged_catalogue_is_one_line_and_exit_code_1(string field, double value, string problem)
+    {
+        var shipped = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "GameResource.json")))!;
+        shipped[field] = value;
+        var assets = Directory.CreateDirectory(Path.Combine(_dir, "assets")).FullName;
+        var file = Path.Combine(assets, "GameResource.json");
+        File.WriteAllText(file, shipped.ToJsonString());
+        var (output, error) = (new StringWriter(), new StringWriter());
+
+        var code = SimulateCommand.Run(["--runs", "1"], output, error, new ResourceStore(assets));
+
+        Assert.Equal((1, $"gridmind simulate: {file}: {problem}"), (code, error.ToString().TrimEnd()));
+        Assert.Equal("", output.ToString());
+    }
+
+    [Theory]
+    [InlineData("   ")]
+    [InlineData("\t")]
+    public void A_blank_data_folder_is_refused_as_an_empty_one_is(string blank)
+    {
+        var error = new StringWriter();
+        var code = SimulateCommand.Run(["--runs", "1", "--data-dir", blank], new StringWriter(), error);
+        Assert.Equal((CommandLine.BadUsage, "gridmind simulate: --data-dir needs a folder."), (code, error.ToString().TrimEnd()));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Gridmind.Board;
 using Gridmind.Engine;
@@ -52,6 +53,43 @@ public class CatalogueFileTests : IDisposable
 
         Assert.Equal(file, error.File);
         Assert.StartsWith($"{file}: not valid JSON", error.Message);
+    }
+
+    /// <summary>
+    /// Whatever stands at the catalogue's name, only a regular file of at most 16 MiB is read, and never with a wait:
+    /// a FIFO without a writer or a link to an endless device gives the clear error at once.
+    /// </summary>
+    [Theory]
+    [InlineData("fifo", "it is not a regular file")]
+    [InlineData("link to /dev/zero", "it is not a regular file")]
+    [InlineData("folder", "it is not a regular file")]
+    [InlineData("one byte past 16 MiB", "it is larger than 16777216 bytes")]
+    public async Task Only_a_regular_file_within_the_size_limit_is_read(string what, string problem)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var file = Path.Combine(_folder, "GameResource.json");
+        switch (what)
+        {
+            case "fifo":
+                using (var mkfifo = Process.Start("mkfifo", file)) await mkfifo.WaitForExitAsync();
+                Assert.True(File.Exists(file), "mkfifo made no FIFO");
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(file, "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(file);
+                break;
+            default:
+                using (var big = File.Create(file)) big.SetLength(16L * 1024 * 1024 + 1);
+                break;
+        }
+
+        // A guard against a hang, not a measure of speed.
+        var load = Task.Run(() => Record.Exception(() => GameResource.Load(new ResourceStore(_folder))));
+        var error = Assert.IsType<CatalogueException>(await load.WaitAsync(TimeSpan.FromSeconds(30)));
+
+        Assert.Equal($"{file}: cannot be read ({problem})", error.Message);
     }
 
     [Fact]

@@ -44,6 +44,16 @@ public class DamagedCatalogueTests
         ["more actives than squares"] = c => c["stageDatas"]![1]!["levelDatas"]![1]!["squareActiveCount"] = 9,
         ["no actives"] = c => c["stageDatas"]![0]!["levelDatas"]![0]!["squareActiveCount"] = 0,
         ["level count missing"] = c => c["stageDatas"]![0]!["levelDatas"]![1] = new JsonObject(),
+        // Values that would hang or break a run: a heart object per life, an upgrade that overflows, no time at all.
+        ["hp the largest int"] = c => c["hp"] = int.MaxValue,
+        ["hpOffset the largest int"] = c => c["hpOffset"] = int.MaxValue,
+        ["failCount a million"] = c => c["failCount"] = 1_000_000,
+        ["failCountOffset the largest int"] = c => c["failCountOffset"] = int.MaxValue,
+        ["timeActive the smallest float"] = c => c["timeActive"] = 1e-45,
+        ["timeLife 1e38"] = c => c["timeLife"] = 1e38,
+        ["timeActiveOffset 1e30"] = c => c["timeActiveOffset"] = 1e30,
+        ["timeLifeOffset 1e38"] = c => c["timeLifeOffset"] = 1e38,
+        ["smin the largest int"] = c => c["smin"] = int.MaxValue,
     };
 
     [Theory]
@@ -51,7 +61,7 @@ public class DamagedCatalogueTests
     [InlineData("hp a fraction", null, null, "hp", "expected a whole number, found 2.5")]
     [InlineData("hp zero", null, null, "hp", "0 is below 1")]
     [InlineData("timeLife as text", null, null, "timeLife", "expected a number, found the text \"4\"")]
-    [InlineData("timeActive zero", null, null, "timeActive", "must be above 0")]
+    [InlineData("timeActive zero", null, null, "timeActive", "0 is below 0.05 seconds")]
     [InlineData("themes missing", null, null, "themes", "missing")]
     [InlineData("no theme", null, null, "themes", "no theme")]
     [InlineData("main colour too short", null, null, "main", "\"#12\" is not a colour")]
@@ -69,6 +79,15 @@ public class DamagedCatalogueTests
     [InlineData("more actives than squares", 1, 1, "squareActiveCount", "9 is outside 1 … 8")]
     [InlineData("no actives", 0, 0, "squareActiveCount", "0 is outside 1 … 9")]
     [InlineData("level count missing", 0, 1, "squareActiveCount", "missing")]
+    [InlineData("hp the largest int", null, null, "hp", "2147483647 is above 99")]
+    [InlineData("hpOffset the largest int", null, null, "hpOffset", "2147483647 is above 10")]
+    [InlineData("failCount a million", null, null, "failCount", "1000000 is above 99")]
+    [InlineData("failCountOffset the largest int", null, null, "failCountOffset", "2147483647 is above 10")]
+    [InlineData("timeActive the smallest float", null, null, "timeActive", "1E-45 is below 0.05 seconds")]
+    [InlineData("timeLife 1e38", null, null, "timeLife", "1E+38 is above 600 seconds")]
+    [InlineData("timeActiveOffset 1e30", null, null, "timeActiveOffset", "1E+30 is above 10 seconds")]
+    [InlineData("timeLifeOffset 1e38", null, null, "timeLifeOffset", "1E+38 is above 60 seconds")]
+    [InlineData("smin the largest int", null, null, "smin", "2147483647 is above 64")]
     public void A_damaged_catalogue_is_refused_with_file_stage_and_field_named(
         string damage, int? stage, int? level, string? field, string problem)
     {
@@ -83,6 +102,62 @@ public class DamagedCatalogueTests
         if (stage != null) Assert.Contains($"stage {stage}", error.Message);
         if (level != null) Assert.Contains($"level {level}", error.Message);
         if (field != null) Assert.Contains($"field '{field}'", error.Message);
+    }
+
+    /// <summary>Each bound holds exactly: the value at it loads, the nearest step past it is refused.</summary>
+    [Theory]
+    [InlineData("hp", 99, 100, "100 is above 99")]
+    [InlineData("hpOffset", 10, 11, "11 is above 10")]
+    [InlineData("failCount", 99, 100, "100 is above 99")]
+    [InlineData("failCountOffset", 10, 11, "11 is above 10")]
+    [InlineData("smin", 64, 65, "65 is above 64")]
+    [InlineData("timeActive", 0.05, 0.04, "0.04 is below 0.05 seconds")]
+    [InlineData("timeActive", 60, 60.5, "60.5 is above 60 seconds")]
+    [InlineData("timeLife", 0.5, 0.49, "0.49 is below 0.5 seconds")]
+    [InlineData("timeLife", 600, 601, "601 is above 600 seconds")]
+    [InlineData("timeActiveOffset", 10, 10.5, "10.5 is above 10 seconds")]
+    [InlineData("timeLifeOffset", 60, 61, "61 is above 60 seconds")]
+    public void A_number_loads_at_its_bound_and_is_refused_just_past_it(string field, double atBound, double past, string problem)
+    {
+        string With(double value)
+        {
+            var json = JsonNode.Parse(Valid)!.AsObject();
+            json[field] = value;
+            return json.ToJsonString();
+        }
+
+        GameResource.Parse(With(atBound), File);
+        var error = Assert.Throws<CatalogueException>(() => GameResource.Parse(With(past), File));
+
+        Assert.Equal($"{File}: field '{field}': {problem}", error.Message);
+    }
+
+    /// <summary>A list of a hundred loads; one more is refused.</summary>
+    [Theory]
+    [InlineData("levels", 0, "levelDatas", "101 levels; a stage may have at most 100")]
+    [InlineData("stages", null, "stageDatas", "101 stages; the catalogue may have at most 100")]
+    [InlineData("themes", null, "themes", "101 themes; the catalogue may have at most 100")]
+    public void A_list_may_hold_a_hundred_entries_and_not_one_more(string list, int? stage, string field, string problem)
+    {
+        string With(int count)
+        {
+            var json = JsonNode.Parse(Valid)!.AsObject();
+            JsonArray Copies(Func<JsonNode> entry) => new(Enumerable.Range(0, count).Select(_ => entry()).ToArray());
+            switch (list)
+            {
+                case "levels": json["stageDatas"]![0]!["levelDatas"] = Copies(() => new JsonObject { ["squareActiveCount"] = 1 }); break;
+                case "stages": json["stageDatas"] = Copies(() => json["stageDatas"]![0]!.DeepClone()); break;
+                default: json["themes"] = Copies(() => json["themes"]![0]!.DeepClone()); break;
+            }
+            return json.ToJsonString();
+        }
+
+        var hundred = GameResource.Parse(With(100), File);
+        var error = Assert.Throws<CatalogueException>(() => GameResource.Parse(With(101), File));
+
+        Assert.Equal(100, list switch { "levels" => hundred[0].LevelCount, "stages" => hundred.StageCount, _ => hundred.themes.Count });
+        Assert.Equal((stage, field), (error.Stage, error.Field));
+        Assert.EndsWith(problem, error.Message);
     }
 
     [Theory]

@@ -64,6 +64,52 @@ public sealed class UpgradePopupTests : IDisposable
         Assert.Equal(choice == 0 ? new object?[] { 3 } : Array.Empty<object?>(), hpEvents);
     }
 
+    /// <summary>
+    /// Every upgrade stops at its bound, however large its step (even one that would overflow), and a value at its
+    /// bound is captioned "AT MOST". The value is set just before the stage's last board is cleared.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 99, 1, "AT MOST 99 LIVES", 99)]
+    [InlineData(0, 95, 10, "95 LIVES TO 99 LIVES", 99)]
+    [InlineData(0, 98, int.MaxValue, "98 LIVES TO 99 LIVES", 99)]
+    [InlineData(1, 60, 0.25, "AT MOST 60 SECONDS", 60)]
+    [InlineData(1, 55, 10, "55 SECONDS TO 60 SECONDS", 60)]
+    [InlineData(2, 600, 2, "AT MOST 600 SECONDS", 600)]
+    [InlineData(2, 590, 1e38, "590 SECONDS TO 600 SECONDS", 600)]
+    [InlineData(3, 99, 1, "AT MOST 99 ERRORS", 99)]
+    [InlineData(3, 95, int.MaxValue, "95 ERROR TO 99 ERRORS", 99)]
+    public void An_upgrade_never_takes_a_value_past_its_bound(int choice, double now, double step, string caption, double after)
+    {
+        var steps = GameResource.Instance;
+        switch (choice)
+        {
+            case 0: steps.hpOffset = (int)step; break;
+            case 1: steps.timeActiveOffset = (float)step; break;
+            case 2: steps.timeLifeOffset = (float)step; break;
+            default: steps.failCountOffset = (int)step; break;
+        }
+        _run.H.Start();
+        for (var level = 1; level < _run.H.Game.LevelMax; level++) _run.WinLevel();
+        _run.H.UntilInputOpens();
+        var data = _run.H.Game.GameData!;
+        switch (choice)
+        {
+            case 0: data.CurrentHp = (int)now; break;
+            case 1: data.timeActive = (float)now; break;
+            case 2: data.timeLife = (float)now; break;
+            default: data.failCount = (int)now; break;
+        }
+        _run.WinLevel();
+        var popup = _run.Popup!;
+        Label[] captions = [popup.hp!, popup.timeActive!, popup.timeLife!, popup.failCount!];
+
+        Assert.Equal(caption, captions[choice].Text);
+        _run.Tap(Face(popup, choice));
+
+        Assert.True(popup.clicked);
+        Assert.Equal(after, choice switch { 0 => data.currentHp, 1 => data.timeActive, 2 => data.timeLife, _ => (double)data.failCount });
+    }
+
     [Fact]
     public void The_next_stage_starts_one_second_of_game_time_after_the_choice_and_the_popup_closes()
     {
