@@ -12,7 +12,7 @@ public sealed class ResourceStoreTests : IDisposable
 
     public sealed class Note
     {
-        public string text = "";
+        public string Text = "";
     }
 
     [Theory]
