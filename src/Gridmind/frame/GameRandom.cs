@@ -15,11 +15,7 @@ public static class GameRandom
         get
         {
             var process = GameProcess.Current;
-            if (process.World is { } world) return world.Random;
-            if (process.Get<Fallback, Random>() is { } fallback) return fallback;
-            fallback = new Random(FallbackSeed);
-            process.Set<Fallback, Random>(fallback);
-            return fallback;
+            return process.World?.Random ?? process.GetOrAdd<Fallback, Random>(static () => new Random(FallbackSeed));
         }
     }
 

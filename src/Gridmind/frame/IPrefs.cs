@@ -15,11 +15,8 @@ public static partial class IPrefs
         get
         {
             var process = GameProcess.Current;
-            if (process.World is { } world) return world.Prefs;
-            if (process.Get<MemoryPreferenceStore, MemoryPreferenceStore>() is { } detached) return detached;
-            detached = new MemoryPreferenceStore();
-            process.Set<MemoryPreferenceStore, MemoryPreferenceStore>(detached);
-            return detached;
+            return process.World?.Prefs
+                ?? process.GetOrAdd<MemoryPreferenceStore, MemoryPreferenceStore>(static () => new MemoryPreferenceStore());
         }
     }
 

@@ -7,17 +7,8 @@ public sealed class CommandProcess
 {
     private readonly List<Command> commands = new();
 
-    public static CommandProcess Instance
-    {
-        get
-        {
-            var process = GameProcess.Current;
-            if (process.Get<CommandProcess, CommandProcess>() is { } queue) return queue;
-            queue = new CommandProcess();
-            process.Set<CommandProcess, CommandProcess>(queue);
-            return queue;
-        }
-    }
+    public static CommandProcess Instance =>
+        GameProcess.Current.GetOrAdd<CommandProcess, CommandProcess>(static () => new CommandProcess());
 
     public List<Command> Commands => commands;
 

@@ -21,17 +21,7 @@ public static partial class Media
         set => Units.SetUp = value;
     }
 
-    private static AdUnits Units
-    {
-        get
-        {
-            var process = GameProcess.Current;
-            if (process.Get<AdUnits, AdUnits>() is { } units) return units;
-            units = new AdUnits();
-            process.Set<AdUnits, AdUnits>(units);
-            return units;
-        }
-    }
+    private static AdUnits Units => GameProcess.Current.GetOrAdd<AdUnits, AdUnits>(static () => new AdUnits());
 
     private sealed class AdUnits
     {

@@ -11,17 +11,7 @@ namespace Quorvel.Common;
 public abstract class EventObserver<T, K, V> where T : EventObserver<T, K, V>, new() where K : notnull
 {
     /// <summary>The table of the game's process.</summary>
-    public static T Instance
-    {
-        get
-        {
-            var process = GameProcess.Current;
-            if (process.Get<EventObserver<T, K, V>, T>() is { } table) return table;
-            table = new T();
-            process.Set<EventObserver<T, K, V>, T>(table);
-            return table;
-        }
-    }
+    public static T Instance => GameProcess.Current.GetOrAdd<EventObserver<T, K, V>, T>(static () => new T());
 
     /// <summary>Each key's listeners. A key whose listeners were all removed stays, with no listeners.</summary>
     public readonly Dictionary<K, ListenerMap<V>> observerDictionary = new();

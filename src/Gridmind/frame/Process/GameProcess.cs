@@ -68,6 +68,15 @@ public sealed class GameProcess
         return id < slots.Length ? (T?)Volatile.Read(ref slots[id]) : null;
     }
 
+    /// <summary>The slot's value, made by <paramref name="make"/> and kept the first time it is asked for.</summary>
+    internal T GetOrAdd<TKey, T>(Func<T> make) where T : class
+    {
+        if (Get<TKey, T>() is { } existing) return existing;
+        var made = make();
+        Set<TKey, T>(made);
+        return made;
+    }
+
     internal void Set<TKey, T>(T? value) where T : class
     {
         var id = SlotId<TKey>.Value;
