@@ -17,6 +17,7 @@ public sealed class DesktopShareSheet : IShareSheet
     private readonly IFolderOpener _folders;
     private readonly ILog _log;
     private ShareOverlay? _overlay;
+    private SharePicture? _lastPicture;
 
     public DesktopShareSheet(IClipboard clipboard, IFolderOpener folders, ILog log)
     {
@@ -38,7 +39,8 @@ public sealed class DesktopShareSheet : IShareSheet
             return ShareResult.Failed(none);
         }
 
-        var picture = SharePicture.Load(imagePath);
+        var picture = SharePicture.Load(imagePath, _lastPicture);
+        _lastPicture = picture;
         if (picture.Detail != null) _log.Warning($"Sharing without a picture: {picture.Detail}");
         try
         {

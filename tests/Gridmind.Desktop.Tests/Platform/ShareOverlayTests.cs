@@ -153,6 +153,26 @@ public sealed class ShareOverlayTests : IDisposable
         Assert.Single(_host.World.FindObjectsOfType<ShareOverlay>());
     }
 
+    [Fact]
+    public void The_same_picture_shared_again_shows_the_thumbnail_already_made_and_a_new_picture_a_new_one()
+    {
+        var path = Picture(90, 160);
+        _sheet.Share(path, "My IQ", Text);
+        var first = _sheet.Overlay!.Thumbnail.Sprite;
+        _sheet.Overlay.Close();
+        _host.Step();
+
+        Picture(90, 160); // written again, byte for byte the same
+        _sheet.Share(path, "My IQ", Text);
+        Assert.Same(first, _sheet.Overlay!.Thumbnail.Sprite);
+
+        Assert.True(PngFile.WriteRgb(path, new byte[90 * 160 * 3], 90, 160).Success); // black now
+        _sheet.Share(path, "My IQ", Text);
+        var changed = _sheet.Overlay!.Thumbnail.Sprite!;
+        Assert.NotSame(first, changed);
+        Assert.Equal(0, changed.Pixels![0]);
+    }
+
     private sealed class RecordingFolderOpener : IFolderOpener
     {
         public readonly List<string> Opened = new();
