@@ -17,7 +17,7 @@ namespace Gridmind.Desktop.Tests.Platform;
 /// <summary>The desktop share panel over a headless world holding the game's result screens.</summary>
 public sealed class ShareOverlayTests : IDisposable
 {
-    private const string Text = "Try measuring your IQ! https://gridmind.example/apps/details?id=com.gridmind.game";
+    private const string Text = "Try measuring your IQ! https://gridmind.example/store/apps/details?id=com.gridmind.game";
 
     private readonly string _folder = Directory.CreateTempSubdirectory("gridmind-share-").FullName;
     private readonly MemoryClipboard _clipboard = new();
