@@ -18,6 +18,7 @@ public sealed class DesktopShareSheet : IShareSheet, IWorldService
     private readonly ILog _log;
     private ShareOverlay? _overlay;
     private World? _world;
+    private SharePicture? _lastPicture;
 
     public DesktopShareSheet(IClipboard clipboard, IFolderOpener folders, ILog log)
     {
@@ -41,7 +42,8 @@ public sealed class DesktopShareSheet : IShareSheet, IWorldService
             return ShareResult.Failed(none);
         }
 
-        var picture = SharePicture.Load(imagePath);
+        var picture = SharePicture.Load(imagePath, _lastPicture);
+        _lastPicture = picture;
         if (picture.Detail != null) _log.Warning($"Sharing without a picture: {picture.Detail}");
         try
         {

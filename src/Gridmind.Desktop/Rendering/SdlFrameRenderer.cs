@@ -50,8 +50,12 @@ public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
 
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Textures the renderer holds now: sprite pictures and glyph atlases.</summary>
+    public int TextureCount => _sprites.Count + (_text?.TextureCount ?? 0);
+
     public void Render(World world)
     {
+        _sprites.BeginFrame();
         _batch.ResetStats();
         var camera = world.MainCamera;
         var background = camera?.BackgroundColor ?? Color.Black;
@@ -62,6 +66,7 @@ public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
         world.Ui.Visit(this);
         _batch.Flush();
         LastDrawCalls = _batch.DrawCalls;
+        _sprites.EndFrame();
     }
 
     private void DrawWorld(World world, Camera camera)
@@ -131,6 +136,7 @@ public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
     public void Dispose()
     {
         _sprites.Dispose();
+        _text?.ReleaseTextures();
         _batch.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Gridmind.Desktop.Sdl;
 using Gridmind.Engine.Rendering;
 using Gridmind.Engine.Rendering.Shapes;
@@ -7,18 +8,61 @@ namespace Gridmind.Desktop.Rendering;
 /// <summary>
 /// Textures for sprites. Shapes are rasterised once per size bucket (a power of two at or above the size
 /// they are drawn at), so edges stay smooth from icon to full screen; pixel sprites are uploaded once.
+/// <para>
+/// Sprites are plain data that any number of images share and nobody disposes, so only the renderer knows which
+/// pictures are still on screen: each frame marks the textures it draws, and a texture left undrawn for
+/// <see cref="IdleFrames"/> frames is released (its sprite can then be collected). A picture that comes back later
+/// is simply made again. Steady-state frames allocate nothing.
+/// </para>
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
     public const int MinBucket = 32;
     public const int MaxBucket = 1024;
 
+    /// <summary>
+    /// About five seconds at 60 frames a second: a screen paused under a popup or an ad keeps its pictures, while
+    /// the pictures of screens that are gone are let go soon after.
+    /// </summary>
+    public const int DefaultIdleFrames = 300;
+
+    private struct Entry
+    {
+        public TextureHandle Texture;
+        public long LastDrawn;
+    }
+
     private readonly SdlWindow _window;
-    private readonly Dictionary<(Sprite Sprite, int Bucket, int Aspect), TextureHandle> _textures = new();
+    private readonly Dictionary<(Sprite Sprite, int Bucket, int Aspect), Entry> _textures = new();
+    private long _frame;
 
-    public SpriteTextures(SdlWindow window) => _window = window;
+    public SpriteTextures(SdlWindow window, int idleFrames = DefaultIdleFrames)
+    {
+        _window = window;
+        ArgumentOutOfRangeException.ThrowIfLessThan(idleFrames, 1);
+        IdleFrames = idleFrames;
+    }
 
+    /// <summary>Frames a texture may go undrawn before it is released.</summary>
+    public int IdleFrames { get; }
+
+    /// <summary>Textures held now.</summary>
     public int Count => _textures.Count;
+
+    /// <summary>Starts a frame: every texture fetched until <see cref="EndFrame"/> counts as drawn in it.</summary>
+    public void BeginFrame() => _frame++;
+
+    /// <summary>Releases the textures no frame has drawn for <see cref="IdleFrames"/> frames.</summary>
+    public void EndFrame()
+    {
+        // Removing while enumerating is allowed for Dictionary and keeps this free of allocation.
+        foreach (var (key, entry) in _textures)
+        {
+            if (_frame - entry.LastDrawn < IdleFrames) continue;
+            _textures.Remove(key);
+            entry.Texture.Dispose();
+        }
+    }
 
     /// <summary>The texture for a sprite drawn about <paramref name="pixelSize"/> pixels on its longer side.</summary>
     public TextureHandle Get(Sprite sprite, float pixelSize) => Get(sprite, pixelSize, SpriteAspect(sprite));
@@ -32,11 +76,21 @@ public sealed class SpriteTextures : IDisposable
         var pixels = sprite.Shape == ShapeKind.Pixels;
         var bucket = pixels ? 0 : Bucket(pixelSize);
         var step = pixels ? 0 : AspectStep(aspect);
-        var key = (sprite, bucket, step);
-        if (_textures.TryGetValue(key, out var texture) && !texture.IsDisposed) return texture;
-        texture = Create(sprite, bucket, MathF.Pow(2f, step / 8f));
-        _textures[key] = texture;
-        return texture;
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_textures, (sprite, bucket, step), out var existed);
+        if (!existed || entry.Texture.IsDisposed)
+        {
+            try
+            {
+                entry.Texture = Create(sprite, bucket, MathF.Pow(2f, step / 8f));
+            }
+            catch
+            {
+                _textures.Remove((sprite, bucket, step));
+                throw;
+            }
+        }
+        entry.LastDrawn = _frame;
+        return entry.Texture;
     }
 
     private static float SpriteAspect(Sprite sprite) => sprite.Size.Y > 0f ? sprite.Size.X / sprite.Size.Y : 1f;
@@ -76,7 +130,7 @@ public sealed class SpriteTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values) t.Dispose();
+        foreach (var entry in _textures.Values) entry.Texture.Dispose();
         _textures.Clear();
     }
 }

@@ -18,6 +18,7 @@ public sealed class TextDrawer
     private GlyphQuad[] _quads = new GlyphQuad[256];
     private readonly int[] _lineStart = new int[MaxLines];
     private readonly int[] _lineLength = new int[MaxLines];
+    private readonly List<GlyphAtlas> _textured = new();
 
     public TextDrawer(SdlWindow window, FontCache fonts)
     {
@@ -30,7 +31,7 @@ public sealed class TextDrawer
         var text = label.Text.AsSpan();
         if (text.IsEmpty || label.FontSize <= 0f) return;
         var atlas = _fonts.Get(AtlasSize(label.FontSize * item.PixelsPerUnit));
-        var texture = TextureFor(atlas);
+        var texture = TextureFor(batch, atlas);
         var unitsPerPixel = label.FontSize / atlas.PixelSize; // atlas pixels to the label's reference units
         var rect = item.LocalRect;
 
@@ -115,12 +116,46 @@ public sealed class TextDrawer
         return (int)MathF.Min(size, FontCache.MaxPixelSize);
     }
 
-    private TextureHandle TextureFor(GlyphAtlas atlas)
+    /// <summary>Glyph atlas textures held now: one per atlas the font cache keeps, at most.</summary>
+    public int TextureCount => _textured.Count;
+
+    /// <summary>
+    /// Atlas textures live as long as the font cache keeps their atlas (it drops the least recently used size), not
+    /// by frames: a label that is off screen for a while still finds its glyphs uploaded when it comes back.
+    /// </summary>
+    private TextureHandle TextureFor(GeometryBatch batch, GlyphAtlas atlas)
     {
         if (atlas.Tag is TextureHandle { IsDisposed: false } existing) return existing;
+        // A new atlas is the only time the cache can have dropped one, so the check costs nothing per frame.
+        ReleaseDropped(batch);
         var texture = TextureHandle.CreateStatic(_window, atlas.Pixels, atlas.Width, atlas.Height);
         atlas.Tag = texture;
+        _textured.Add(atlas);
         return texture;
+    }
+
+    private void ReleaseDropped(GeometryBatch batch)
+    {
+        for (var i = _textured.Count - 1; i >= 0; i--)
+        {
+            var atlas = _textured[i];
+            if (_fonts.Holds(atlas) && atlas.Tag is TextureHandle { IsDisposed: false }) continue;
+            batch.Flush(); // quads of this frame may still wait on the texture
+            (atlas.Tag as TextureHandle)?.Dispose();
+            atlas.Tag = null;
+            _textured.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Releases every atlas texture; the atlases stay in the font cache and upload again when drawn.</summary>
+    public void ReleaseTextures()
+    {
+        foreach (var atlas in _textured)
+        {
+            (atlas.Tag as TextureHandle)?.Dispose();
+            atlas.Tag = null;
+        }
+        _textured.Clear();
     }
 
     /// <summary>Splits at line breaks, then wraps at spaces where a line is wider than the box.</summary>

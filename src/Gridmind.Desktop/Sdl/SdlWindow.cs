@@ -84,6 +84,13 @@ public sealed unsafe class SdlWindow : IDisposable
 
     public bool IsDisposed => _renderer == null;
 
+    /// <summary>Textures made on this window's renderer and not destroyed yet, whoever made them.</summary>
+    public int LiveTextures { get; private set; }
+
+    internal void TextureCreated() => LiveTextures++;
+
+    internal void TextureDestroyed() => LiveTextures--;
+
     internal Action<string>? Warn { get; }
 
     /// <summary>Size of the drawable area in pixels.</summary>
@@ -212,6 +219,7 @@ public sealed unsafe class SdlWindow : IDisposable
         CurrentTarget = null;
         SDL_DestroyRenderer(_renderer);
         _renderer = null;
+        LiveTextures = 0;
         SDL_DestroyWindow(_window);
         _window = null;
         SdlRuntime.Quit(Subsystems);

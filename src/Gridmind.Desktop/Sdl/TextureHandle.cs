@@ -19,6 +19,7 @@ public sealed unsafe class TextureHandle : IDisposable
         Width = width;
         Height = height;
         IsRenderTarget = isRenderTarget;
+        owner.TextureCreated();
         SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
         SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
     }
@@ -128,7 +129,11 @@ public sealed unsafe class TextureHandle : IDisposable
     {
         if (_texture == null) return;
         // After the renderer is destroyed its textures are already freed; destroying again would be a use-after-free.
-        if (!Owner.IsDisposed) SDL_DestroyTexture(_texture);
+        if (!Owner.IsDisposed)
+        {
+            SDL_DestroyTexture(_texture);
+            Owner.TextureDestroyed();
+        }
         _texture = null;
     }
 }

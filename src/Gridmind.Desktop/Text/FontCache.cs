@@ -64,6 +64,14 @@ public sealed class FontCache
         return atlas;
     }
 
+    /// <summary>True while <paramref name="atlas"/> is one of the atlases kept.</summary>
+    public bool Holds(GlyphAtlas atlas)
+    {
+        for (var i = 0; i < _count; i++)
+            if (ReferenceEquals(_entries[i].Atlas, atlas)) return true;
+        return false;
+    }
+
     /// <summary>Drops every atlas, reporting each as evicted.</summary>
     public void Clear()
     {

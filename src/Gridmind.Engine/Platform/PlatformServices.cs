@@ -52,7 +52,10 @@ public sealed class PlatformServices
 
     private World? _world;
 
-    /// <summary>Hands the world to every service that needs it; a set of services serves one world.</summary>
+    /// <summary>
+    /// Hands the world to every service that needs it, and hooks those that work on the finished frame
+    /// (<see cref="IFrameEndHook"/>) into its end-of-frame step; a set of services serves one world.
+    /// </summary>
     internal void AttachTo(World world)
     {
         if (_world != null && !ReferenceEquals(_world, world))
@@ -63,7 +66,11 @@ public sealed class PlatformServices
             AnalyticsClient, AnalyticsService, Messaging, Ads];
         var attached = new HashSet<object>(ReferenceEqualityComparer.Instance);
         foreach (var service in services)
-            if (service is IWorldService needsWorld && attached.Add(service)) needsWorld.Attach(world);
+        {
+            if (!attached.Add(service)) continue;
+            if (service is IWorldService needsWorld) needsWorld.Attach(world);
+            if (service is IFrameEndHook hook) world.FrameEndHooks.Add(hook);
+        }
     }
 
     // A fresh folder per instance, made only if asked for, so default services never see the player's real data.

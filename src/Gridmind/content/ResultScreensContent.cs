@@ -110,7 +110,7 @@ public static class ResultScreensContent
         Widgets.Button(world, rect, "Share", "SHARE", Centre, new Vector2(600f, 200f), new Vector2(0f, -470f),
             theme.main, Color.White, frame.Share, fontSize: 64f);
         Widgets.Button(world, rect, "Close", "CLOSE", Centre, new Vector2(480f, 160f), new Vector2(0f, -680f),
-            Quiet, Color.White, frame.OnCloseButtonClicked, fontSize: 56f);
+            Quiet, Color.White, frame.BackToStart, fontSize: 56f);
     }
 
     private static RectTransform Fill(GameObject root)

@@ -17,7 +17,7 @@ public static class Settings
     public static readonly string BEST_IQ = "BEST_IQ";
 
     /// <summary>Where the store's page of this game lives; `id` is added as the query.</summary>
-    public static string StoreDetailsBaseUrl { get; set; } = "https://gridmind.example/apps/details";
+    public static string StoreDetailsBaseUrl { get; set; } = "https://gridmind.example/store/apps/details";
 
     public static float BestIQ
     {

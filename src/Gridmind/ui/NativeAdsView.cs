@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Platform.Ads;
@@ -85,9 +84,8 @@ public sealed class NativeAdsView : Component
         }
     }
 
-    /// <summary>The whole picture as a sprite, or none for no picture.</summary>
-    public static Sprite? GetSprite(AdTexture? texture) =>
-        texture == null ? null : Sprite.FromPixels(texture.Name, texture.Width, texture.Height, texture.Pixels, new Vector2(texture.Width, texture.Height));
+    /// <summary>The whole picture as a sprite (the picture's own, shared by every panel), or none for no picture.</summary>
+    public static Sprite? GetSprite(AdTexture? texture) => texture?.Sprite;
 
     protected override void OnDestroy() => Media.NativeAd?.Request();
 

@@ -4,7 +4,7 @@ using Gridmind.Services;
 
 namespace Gridmind.UI;
 
-/// <summary>The screen after the last stage is won: the final IQ and a share button.</summary>
+/// <summary>The screen after the last stage is won: the final IQ, a share button and a close button back to the start.</summary>
 public class WinUI : MonoFrame
 {
     /// <summary>The final IQ.</summary>
@@ -15,6 +15,17 @@ public class WinUI : MonoFrame
     protected override void Start()
     {
         if (iq != null) iq.Text = IqText.Of(Game.Instance?.iq ?? 0f);
+    }
+
+    /// <summary>
+    /// Close button: the run is over, so the screen goes and the scene is built again, back to the start screen
+    /// with its tap-to-play cover, as the play screen's back button does.
+    /// </summary>
+    public void BackToStart()
+    {
+        Dismiss();
+        if (World.FindObjectOfType<GameManager>() is { } manager) manager.Reload();
+        else World.ReloadScene();
     }
 
     /// <summary>Share button: the ads go, then the screen is shared as it is drawn at the end of this frame.</summary>

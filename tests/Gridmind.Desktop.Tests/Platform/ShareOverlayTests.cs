@@ -19,7 +19,7 @@ namespace Gridmind.Desktop.Tests.Platform;
 /// <summary>The desktop share panel over a headless world holding the game's result screens.</summary>
 public sealed class ShareOverlayTests : IDisposable
 {
-    private const string Text = "Try measuring your IQ! https://gridmind.example/apps/details?id=com.gridmind.game";
+    private const string Text = "Try measuring your IQ! https://gridmind.example/store/apps/details?id=com.gridmind.game";
 
     private readonly string _folder = Directory.CreateTempSubdirectory("gridmind-share-").FullName;
     private readonly MemoryClipboard _clipboard = new();
@@ -152,6 +152,26 @@ public sealed class ShareOverlayTests : IDisposable
         _host.Step();
 
         Assert.Single(_host.World.FindObjectsOfType<ShareOverlay>());
+    }
+
+    [Fact]
+    public void The_same_picture_shared_again_shows_the_thumbnail_already_made_and_a_new_picture_a_new_one()
+    {
+        var path = Picture(90, 160);
+        _sheet.Share(path, "My IQ", Text);
+        var first = _sheet.Overlay!.Thumbnail.Sprite;
+        _sheet.Overlay.Close();
+        _host.Step();
+
+        Picture(90, 160); // written again, byte for byte the same
+        _sheet.Share(path, "My IQ", Text);
+        Assert.Same(first, _sheet.Overlay!.Thumbnail.Sprite);
+
+        Assert.True(PngFile.WriteRgb(path, new byte[90 * 160 * 3], 90, 160).Success); // black now
+        _sheet.Share(path, "My IQ", Text);
+        var changed = _sheet.Overlay!.Thumbnail.Sprite!;
+        Assert.NotSame(first, changed);
+        Assert.Equal(0, changed.Pixels![0]);
     }
 
     private sealed class RecordingFolderOpener : IFolderOpener

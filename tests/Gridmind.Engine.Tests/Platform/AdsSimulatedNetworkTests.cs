@@ -2,6 +2,8 @@ using Gridmind.Engine.Hosting;
 using Gridmind.Engine.Platform;
 using Gridmind.Engine.Platform.Ads;
 using Gridmind.Engine.Platform.Ads.Simulated;
+using Gridmind.Engine.Rendering;
+using Gridmind.Engine.UI;
 using Gridmind.TestSupport;
 
 namespace Gridmind.Engine.Tests.Platform;
@@ -77,6 +79,32 @@ public sealed class AdsSimulatedNetworkTests
         _sdk.Events.RunHere();
         Assert.Equal(["i loaded", "i opening", "i closed"], _events);
         Assert.Null(_host.World.FindObjectOfType<FullScreenAdOverlay>());
+    }
+
+    [Fact]
+    public void Every_interstitial_shows_its_pictures_with_the_sprites_of_the_last_one()
+    {
+        var interstitial = _sdk.CreateInterstitial("unit-i");
+        Sprite[] ShowAndClose()
+        {
+            interstitial.Load(AdRequest.Empty);
+            _sdk.Events.RunHere();
+            interstitial.Show();
+            _host.Step();
+            var overlay = _host.World.FindObjectOfType<FullScreenAdOverlay>()!;
+            var pictures = overlay.GameObject.GetComponentsInChildren<Image>()
+                .Select(image => image.Sprite).OfType<Sprite>().Where(sprite => sprite.Shape == ShapeKind.Pixels).ToArray();
+            overlay.Close();
+            _host.Step();
+            _sdk.Events.RunHere();
+            return pictures;
+        }
+
+        var first = ShowAndClose();
+        var second = ShowAndClose();
+        Assert.Equal(2, first.Length); // the picture and the icon
+        Assert.Equal(first.Length, second.Length);
+        for (var i = 0; i < first.Length; i++) Assert.Same(first[i], second[i]);
     }
 
     [Fact]

@@ -33,4 +33,41 @@ public sealed class PlatformServicesTests
         Assert.Same(opener, new PlatformServices { UrlOpener = opener }.UrlOpener);
         Assert.Throws<ArgumentNullException>(() => new PlatformServices { Audio = null! });
     }
+
+    private sealed class CaptureAndClipboard : IScreenCapture, IClipboard, IWorldService, IFrameEndHook
+    {
+        public readonly List<World> AttachedTo = new();
+        public int FramesEnded;
+        public void Attach(World world) => AttachedTo.Add(world);
+        public void EndFrame() => FramesEnded++;
+        public void CapturePng(string path, Action<CaptureResult>? done = null) { }
+        public void SetText(string text) { }
+        public string GetText() => "";
+    }
+
+    [Fact]
+    public void A_world_hands_itself_to_its_services_once_and_hooks_those_that_end_the_frame()
+    {
+        var service = new CaptureAndClipboard();
+        var platform = new PlatformServices { ScreenCapture = service, Clipboard = service };
+        var world = new World(new WorldOptions { Platform = platform });
+
+        Assert.Equal([world], service.AttachedTo);
+        world.Tick(1f / 60f);
+        world.Tick(1f / 60f);
+        Assert.Equal(2, service.FramesEnded);
+        Assert.Throws<InvalidOperationException>(() => new World(new WorldOptions { Platform = platform }));
+    }
+
+    [Fact]
+    public void The_default_capture_answers_at_the_end_of_the_frame_with_a_failure()
+    {
+        var world = new World();
+        CaptureResult? result = null;
+        world.Platform.ScreenCapture.CapturePng("shot.png", r => result = r);
+        Assert.Null(result);
+        world.Tick(1f / 60f);
+        Assert.NotNull(result);
+        Assert.False(result!.Value.Succeeded);
+    }
 }

@@ -4,10 +4,8 @@ namespace Gridmind.TestSupport;
 /// A screen capture that writes no file: requests wait, as they would for the host, until
 /// <see cref="EndFrame"/> completes them with success or with <see cref="FailureMessage"/>.
 /// </summary>
-public sealed class RecordingScreenCapture : IScreenCapture, IWorldService, IFrameEndHook
+public sealed class RecordingScreenCapture : IScreenCapture, IFrameEndHook
 {
-    public void Attach(World world) => world.FrameEndHooks.Add(this);
-
     private readonly List<string> _requested = new();
     private readonly List<(string Path, Action<CaptureResult>? Done)> _pending = new();
 

@@ -85,6 +85,15 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(2.5f, IPrefs.GetFloat("k"));
     }
 
+    [Theory]
+    [InlineData("com.gridmind.game", "?id=com.gridmind.game")]
+    [InlineData("com.gridmind.a b&c", "?id=com.gridmind.a%20b%26c")]
+    public void The_store_link_is_the_details_page_with_the_application_id_as_its_id_query(string applicationId, string query)
+    {
+        var link = new Uri(Settings.StoreDetailsUrl(applicationId));
+        Assert.Equal(("https", "gridmind.example", "/store/apps/details", query), (link.Scheme, link.Host, link.AbsolutePath, link.Query));
+    }
+
     [Fact]
     public void Rate_opens_the_store_page_of_this_game()
     {

@@ -75,6 +75,27 @@ public sealed class AdsNativeViewTests : IDisposable
     }
 
     [Fact]
+    public void Every_panel_shows_a_picture_with_the_same_sprite_so_the_renderer_uploads_it_once()
+    {
+        LoadedAd();
+        var first = Panel();
+        var second = Panel();
+        Assert.Same(first.mainAds!.Sprite, second.mainAds!.Sprite);
+        Assert.Same(first.icon!.Sprite, second.icon!.Sprite);
+        Assert.Same(first.choicesLogo!.Sprite, second.choicesLogo!.Sprite);
+
+        // The next ad carries the network's same icon and mark: its panel shows the same sprites too.
+        _ads.World.Destroy(first.GameObject);
+        _ads.World.Destroy(second.GameObject);
+        _ads.Host.Step(3);
+        _ads.Answer();
+        _ads.Host.Step();
+        var next = Panel();
+        Assert.Same(first.icon.Sprite, next.icon!.Sprite);
+        Assert.Same(first.choicesLogo.Sprite, next.choicesLogo!.Sprite);
+    }
+
+    [Fact]
     public void An_ad_without_images_leaves_the_main_image_as_laid_out()
     {
         _ads.Sdk.Network.NativeImages = 0;

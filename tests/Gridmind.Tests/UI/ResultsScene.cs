@@ -61,11 +61,7 @@ public sealed class ResultsScene : IDisposable
         private readonly List<(string Path, Action<CaptureResult>? Done)> _pending = new();
         private World? _world;
 
-        public void Attach(World world)
-        {
-            _world = world;
-            world.FrameEndHooks.Add(this);
-        }
+        public void Attach(World world) => _world = world;
 
         public string? FailureMessage { get; set; }
 

@@ -8,7 +8,7 @@ namespace Gridmind.Tests.UI;
 /// <summary>Sharing from the result screens: the picture written at the end of the frame, the payload, and failures.</summary>
 public sealed class ResultsShareTests : IDisposable
 {
-    private const string Text = "Try measuring your IQ! https://gridmind.example/apps/details?id=com.gridmind.game";
+    private const string Text = "Try measuring your IQ! https://gridmind.example/store/apps/details?id=com.gridmind.game";
 
     private ResultsScene _s = new();
 

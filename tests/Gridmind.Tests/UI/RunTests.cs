@@ -64,4 +64,31 @@ public sealed class RunTests
         Assert.Equal(9, run.H.SubGame.SquareViews.Count);
         Assert.Equal(1, run.H.Game.GameData!.currentHp); // a new run starts with the catalogue's lives
     }
+
+    [Fact]
+    public void Closing_the_win_screen_returns_to_the_cover_as_back_does_and_a_new_run_starts_from_it()
+    {
+        using var run = new UiRun(stages: 1);
+        run.H.Start();
+        run.WinStage();
+        run.H.Host.RunUntil(() => run.Stack.Current is WinUI, 120, "the win screen");
+        var win = (WinUI)run.Stack.Current!;
+        var oldGame = run.H.Game;
+        run.H.Host.StepFor(1f); // its opening animation
+
+        run.Tap(win.Transform.Find("Close")!.GameObject.GetComponent<Gridmind.Engine.UI.Button>()!);
+
+        Assert.False(win.IsAlive);
+        Assert.False(oldGame.IsAlive);
+        Assert.Null(run.Stack.Current);
+        Assert.True(GameManager.IsState(GameState.None));
+        var cover = run.H.PlayScreen.taptoplay!;
+        Assert.True(cover.GameObject.ActiveInHierarchy);
+
+        run.Tap(cover);
+        run.H.UntilInputOpens();
+        Assert.True(GameManager.IsState(GameState.Playing));
+        Assert.Equal((0, 0), (run.H.Game.CurrentStage, run.H.Game.CurentLevel));
+        Assert.Equal("LEVEL 1-1", run.H.PlayScreen.level!.Text);
+    }
 }

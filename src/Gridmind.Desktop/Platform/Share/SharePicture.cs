@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Security.Cryptography;
 using Gridmind.Engine.Rendering;
+using Gridmind.Engine.Storage;
 
 namespace Gridmind.Desktop.Platform.Share;
 
@@ -17,7 +19,14 @@ public sealed record SharePicture(string? FullPath, string? Folder, Sprite? Thum
     public const string NotFound = "The picture was not found. The text can still be copied.";
     public const string Unreadable = "The picture could not be read. The text can still be copied.";
 
-    public static SharePicture Load(string? imagePath)
+    /// <summary>SHA-256 of the file the thumbnail was made from, to know the same picture when it is shared again.</summary>
+    public byte[]? Digest { get; init; }
+
+    /// <summary>
+    /// Reads the picture at <paramref name="imagePath"/>. When it is byte for byte the one <paramref name="previous"/>
+    /// was made from (the screen was shared again unchanged), its thumbnail is shown again rather than made anew.
+    /// </summary>
+    public static SharePicture Load(string? imagePath, SharePicture? previous = null)
     {
         if (string.IsNullOrWhiteSpace(imagePath)) return new SharePicture(null, null, null, NotSaved, "no picture was made");
         string full;
@@ -31,10 +40,16 @@ public sealed record SharePicture(string? FullPath, string? Folder, Sprite? Thum
         }
         var folder = Path.GetDirectoryName(full);
         if (folder == null || !Directory.Exists(folder)) folder = null;
-        if (!File.Exists(full)) return new SharePicture(full, folder, null, NotFound, $"{full} does not exist");
-        if (!PngThumbnail.TryRead(full, ThumbnailWidth, ThumbnailHeight, out var thumb, out var error))
+        var read = BoundedFile.TryRead(full, PngThumbnail.MaxFileBytes, out var png, out var problem);
+        if (read == FileReadStatus.Missing) return new SharePicture(full, folder, null, NotFound, $"{full} does not exist");
+        if (read != FileReadStatus.Read) return new SharePicture(full, folder, null, Unreadable, $"{full} could not be read: {problem}");
+
+        var digest = SHA256.HashData(png);
+        if (previous is { Thumbnail: { } shown, Digest: { } last } && last.AsSpan().SequenceEqual(digest))
+            return new SharePicture(full, folder, shown, null, null) { Digest = digest };
+        if (!PngThumbnail.TryDecode(png, ThumbnailWidth, ThumbnailHeight, out var thumb, out var error))
             return new SharePicture(full, folder, null, Unreadable, $"{full} could not be read: {error}");
         var sprite = Sprite.FromPixels("share thumbnail", thumb!.Width, thumb.Height, thumb.Rgba, new Vector2(thumb.Width, thumb.Height));
-        return new SharePicture(full, folder, sprite, null, null);
+        return new SharePicture(full, folder, sprite, null, null) { Digest = digest };
     }
 }

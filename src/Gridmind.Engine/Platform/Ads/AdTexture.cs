@@ -1,3 +1,6 @@
+using System.Numerics;
+using Gridmind.Engine.Rendering;
+
 namespace Gridmind.Engine.Platform.Ads;
 
 /// <summary>A picture of an ad as the network delivers it: RGBA8 pixels, rows top to bottom.</summary>
@@ -17,6 +20,14 @@ public sealed class AdTexture
     public int Width { get; }
     public int Height { get; }
     public byte[] Pixels { get; }
+
+    /// <summary>
+    /// The picture as a sprite, its pixels as its size: made once, so every panel that shows this picture shares
+    /// one sprite, and so one texture in the renderer.
+    /// </summary>
+    public Sprite Sprite => _sprite ??= Sprite.FromPixels(Name, Width, Height, Pixels, new Vector2(Width, Height));
+
+    private Sprite? _sprite;
 
     public override string ToString() => $"{Name} {Width}x{Height}";
 }

@@ -1,11 +1,9 @@
 namespace Gridmind.Engine.Platform.Offline;
 
 /// <summary>Where nothing is drawn: every capture fails, at the end of the frame as a real one would answer.</summary>
-public sealed class NoScreenCapture : IScreenCapture, IWorldService, IFrameEndHook
+public sealed class NoScreenCapture : IScreenCapture, IFrameEndHook
 {
     private readonly List<(string Path, Action<CaptureResult>? Done)> _pending = new();
-
-    public void Attach(World world) => world.FrameEndHooks.Add(this);
 
     public void CapturePng(string path, Action<CaptureResult>? done = null)
     {

@@ -43,6 +43,6 @@ internal static class AdUi
         Color face, Action onClick, float fontSize) =>
         UiBuild.Button(world, parent, name, caption, anchor, size, offset, Pill, face, Color.White, onClick, fontSize);
 
-    public static Sprite Picture(AdTexture texture, Vector2 size) =>
-        Sprite.FromPixels(texture.Name, texture.Width, texture.Height, texture.Pixels, size);
+    /// <summary>The picture's own sprite: the element it is laid into gives its size on screen.</summary>
+    public static Sprite Picture(AdTexture texture) => texture.Sprite;
 }

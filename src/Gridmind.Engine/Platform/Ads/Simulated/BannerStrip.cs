@@ -47,7 +47,7 @@ public sealed class BannerStrip : Component
         Button.OnClick.AddListener(_banner.Click);
 
         var icon = AdUi.Element(world, strip, "Icon", new Vector2(0f, 0.5f), new Vector2(38f, 38f), new Vector2(25f, 0f));
-        AdUi.Panel(icon, Color.White, AdUi.Picture(SamplePictures.Icon, new Vector2(38f, 38f)));
+        AdUi.Panel(icon, Color.White, AdUi.Picture(SamplePictures.Icon));
         var tag = AdUi.Element(world, strip, "Tag", new Vector2(0f, 1f), new Vector2(20f, 11f), new Vector2(10f, -5.5f));
         AdUi.Panel(tag, Tag);
         AdUi.Text(AdUi.Stretch(world, tag, "Text"), "Ad", 8f, Color.White);

@@ -52,9 +52,9 @@ public sealed class FullScreenAdOverlay : Component
         AdUi.Panel(card, Card, AdUi.Rounded, blocksTouches: true);
         Title = AdUi.Text(AdUi.Element(world, card, "Title", Centre, new Vector2(880f, 90f), new Vector2(0f, 590f)), title, 56f, Color.White);
         var picture = AdUi.Element(world, card, "Picture", Centre, new Vector2(860f, 484f), new Vector2(0f, 230f));
-        AdUi.Panel(picture, Color.White, AdUi.Picture(SamplePictures.Image(unitId.Length), new Vector2(860f, 484f)));
+        AdUi.Panel(picture, Color.White, AdUi.Picture(SamplePictures.Image(unitId.Length)));
         var icon = AdUi.Element(world, card, "Icon", Centre, new Vector2(160f, 160f), new Vector2(0f, -120f));
-        AdUi.Panel(icon, Color.White, AdUi.Picture(SamplePictures.Icon, new Vector2(160f, 160f)));
+        AdUi.Panel(icon, Color.White, AdUi.Picture(SamplePictures.Icon));
         AdUi.Text(AdUi.Element(world, card, "Unit", Centre, new Vector2(880f, 60f), new Vector2(0f, -260f)),
             unitId.Length == 0 ? "no unit id" : unitId, 36f, Dim);
         Countdown = AdUi.Text(AdUi.Element(world, card, "Countdown", Centre, new Vector2(880f, 70f), new Vector2(0f, -380f)), "", 44f, Color.White);
