@@ -91,7 +91,19 @@ public sealed class CoalescingSaverTests : IDisposable
         var timer = Task.Run(() => _clock.Advance(Delay)); // the timer writes "a" on this other thread
         Assert.True(inWrite.Wait(Guard));
         _saver.Submit("b");
-        var flush = Task.Run(_saver.Flush); // waits for "a" to finish, then writes "b"
+        Thread? flusher = null;
+        var flush = Task.Run(() =>
+        {
+            flusher = Thread.CurrentThread;
+            return _saver.Flush(); // waits for "a" to finish, then writes "b"
+        });
+        // Let "a" finish only once the flush is blocked behind it (or, wrongly, already done).
+        var deadline = DateTime.UtcNow + Guard;
+        while (!flush.IsCompleted && (Volatile.Read(ref flusher) is not { } t || (t.ThreadState & ThreadState.WaitSleepJoin) == 0))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the flush neither waited nor finished");
+            Thread.Yield();
+        }
         release.Set();
         await timer.WaitAsync(Guard);
 
