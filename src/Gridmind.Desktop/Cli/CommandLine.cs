@@ -8,12 +8,15 @@ namespace Gridmind.Desktop.Cli;
 public static class CommandLine
 {
     public const int BadUsage = 2;
+    public const int MaxSaveDelaySeconds = 3600;
+    private static readonly double DefaultSaveDelaySeconds = Engine.Storage.JsonFilePreferenceStore.DefaultSaveDelay.TotalSeconds;
 
     public sealed record Outcome(LaunchOptions? Options, int ExitCode, string? Message, bool HelpShown);
 
     public static Outcome Parse(string[] args, TextWriter output)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved data (best IQ, settings) instead of the user's data folder.", HelpName = "DIR" };
+        var saveDelay = new Option<string?>("--save-delay") { Description = $"Seconds preferences wait after the last change before they are written (0 to {MaxSaveDelaySeconds}, default {DefaultSaveDelaySeconds}).", HelpName = "SECONDS" };
         var seed = new Option<string?>("--seed") { Description = "Seed of the one random source, to replay the same boards.", HelpName = "N" };
         var size = new Option<string?>("--size") { Description = "Window size in pixels, e.g. 540x960.", HelpName = "WxH" };
         var frames = new Option<string?>("--frames") { Description = "Exit after this many frames.", HelpName = "N" };
@@ -34,7 +37,7 @@ public static class CommandLine
 
         var root = new RootCommand("Gridmind: remember the squares that flash, then tap them.")
         {
-            dataDir, seed, size, frames, screenshot, fixedStep, storeShots, verbose, autoplay, noAds, ads, adFail,
+            dataDir, saveDelay, seed, size, frames, screenshot, fixedStep, storeShots, verbose, autoplay, noAds, ads, adFail,
         };
 
         var result = root.Parse(args);
@@ -78,6 +81,12 @@ public static class CommandLine
             if (!double.TryParse(rateText, NumberStyles.Float, CultureInfo.InvariantCulture, out var rate) || !(rate >= 0d && rate <= 1d))
                 return Fail($"--ad-fail takes a share from 0 to 1, not '{rateText}'.");
             options = options with { AdFailRate = rate };
+        }
+        if (result.GetValue(saveDelay) is { } delayText)
+        {
+            if (!double.TryParse(delayText, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0d && seconds <= MaxSaveDelaySeconds))
+                return Fail($"--save-delay takes seconds from 0 to {MaxSaveDelaySeconds}, not '{delayText}'.");
+            options = options with { SaveDelay = TimeSpan.FromSeconds(seconds) };
         }
         if (result.GetValue(frames) is { } framesText)
         {

@@ -4,6 +4,9 @@ namespace Gridmind.Desktop.Cli;
 public sealed record LaunchOptions
 {
     public string? DataDir { get; init; }
+
+    /// <summary>How long preferences wait after the last change before the background writer saves them.</summary>
+    public TimeSpan SaveDelay { get; init; } = Gridmind.Engine.Storage.JsonFilePreferenceStore.DefaultSaveDelay;
     public int? Seed { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;

@@ -30,6 +30,8 @@ public sealed class DesktopApp : IDisposable
     private readonly FontFace? _font;
     private readonly SdlFrameRenderer _renderer;
     private readonly JsonFilePreferenceStore _prefs;
+    private readonly ExitSaveGuard _exitSave;
+    private readonly SaveProblemWatcher _saveProblems;
     private readonly SdlAudio _audio;
     private readonly JsonLinesWriter _analyticsWriter;
     private readonly InboxMessagingClient _messaging;
@@ -48,7 +50,9 @@ public sealed class DesktopApp : IDisposable
         _renderer = new SdlFrameRenderer(window, fonts, log);
 
         var folders = new DataFolders(log, options.DataDir, options.DataDir == null ? null : Path.Combine(options.DataDir, "cache"));
-        _prefs = new JsonFilePreferenceStore(folders.PersistentDataPath, log);
+        _prefs = new JsonFilePreferenceStore(folders.PersistentDataPath, log, saveDelay: options.SaveDelay);
+        _exitSave = new ExitSaveGuard(_prefs.Save, log);
+        _saveProblems = new SaveProblemWatcher(() => _prefs.SaveProblem, log);
         _audio = SdlAudio.Open(m => log.Warning(m));
         _adEvents = new WorkerThreadEvents(log);
         var clipboard = new DesktopClipboard(log);
@@ -148,6 +152,7 @@ public sealed class DesktopApp : IDisposable
         {
             // A close request still gets one last frame, so --screenshot can capture it.
             var closing = !PumpEvents();
+            _saveProblems.Poll(World);
             World.Tick(timer.NextDelta());
             World.TakeExceptions(); // already logged by the world; play goes on
             frames++;
@@ -239,6 +244,8 @@ public sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        _prefs.Dispose(); // writes what is still waiting
+        _exitSave.Dispose();
         _messaging.Dispose();
         _analyticsWriter.Dispose();
         _renderer.Dispose();

@@ -15,9 +15,12 @@ public static class AtomicFile
         ArgumentException.ThrowIfNullOrEmpty(path);
         // Same folder as the target, so the final move is a rename within one file system.
         var temporary = path + TemporarySuffix;
+        // Whatever sits there is a leftover or was put there: a link would send our bytes to its target.
+        RemoveTemporary(path);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            // CreateNew never follows a link and fails on anything still in the way.
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 // Without this the rename can reach the disk before the data does.
@@ -30,17 +33,35 @@ public static class AtomicFile
             TryDelete(temporary);
             throw;
         }
+        PosixFiles.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
+
+    /// <summary>
+    /// Creates and removes the temporary file of <paramref name="path"/>, so a folder that refuses writes is known before
+    /// anything is lost; throws as <see cref="Write"/> would.
+    /// </summary>
+    public static void CheckWritable(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var temporary = path + TemporarySuffix;
+        RemoveTemporary(path);
+        using (new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None)) { }
+        File.Delete(temporary);
+    }
+
+    /// <summary>Removes a temporary file (or link) of <paramref name="path"/> left by a save that was killed; a folder there is left alone.</summary>
+    public static void RemoveTemporary(string path) => TryDelete(path + TemporarySuffix);
 
     private static void TryDelete(string path)
     {
         try
         {
-            if (File.Exists(path)) File.Delete(path);
+            // Removes a link itself, never its target; a folder makes it throw.
+            File.Delete(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // The save already failed and is being reported; a stray temp file is overwritten next time.
+            // Nothing to clean, or it cannot be: the next write then fails and is reported there.
         }
     }
 }

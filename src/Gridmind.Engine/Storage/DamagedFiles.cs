@@ -14,4 +14,11 @@ internal static class DamagedFiles
             candidate = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
         return candidate;
     }
+
+    /// <summary>
+    /// Renames the damaged file to <paramref name="aside"/>. Only a rename: when the folder or the file refuses it,
+    /// nothing is copied, so a file that cannot be moved does not leave one more copy at every start.
+    /// </summary>
+    public static bool TryMoveAside(string path, string aside, out string problem) =>
+        PosixFiles.TryRenameNoReplace(path, aside, out problem);
 }

@@ -11,6 +11,12 @@ public interface IPreferenceStore
     void SetInt(string key, int value);
 
     float GetFloat(string key, float defaultValue = 0f);
+
+    /// <summary>
+    /// For a float that must be a number (a score, a time): a stored NaN or infinity reads as absent and gives
+    /// <paramref name="defaultValue"/>, with a warning. The store keeps such values as they are for <see cref="GetFloat"/>.
+    /// </summary>
+    float GetFiniteFloat(string key, float defaultValue = 0f);
     void SetFloat(string key, float value);
 
     string GetString(string key, string defaultValue = "");
@@ -20,6 +26,6 @@ public interface IPreferenceStore
     void DeleteKey(string key);
     void DeleteAll();
 
-    /// <summary>Persists the current values. Never throws; failures are logged and the values stay in memory.</summary>
+    /// <summary>Persists the current values now, before it returns. Never throws; failures are logged and the values stay in memory.</summary>
     void Save();
 }

@@ -11,6 +11,9 @@ internal sealed class PreferenceTable
 
     public void MarkSaved() => Changed = false;
 
+    /// <summary>A copy of every entry, for a writer on another thread; the values themselves are immutable.</summary>
+    public KeyValuePair<string, PreferenceValue>[] Snapshot() => _values.ToArray();
+
     public int GetInt(string key, int defaultValue) =>
         TryGet(key, PreferenceKind.Int, out var value) ? value.Int : defaultValue;
 
@@ -20,12 +23,14 @@ internal sealed class PreferenceTable
     public string GetString(string key, string defaultValue) =>
         TryGet(key, PreferenceKind.String, out var value) ? value.String! : defaultValue;
 
-    public void Set(string key, PreferenceValue value)
+    /// <summary>True when the table changed (a new key, or a value that is not the same as the old one).</summary>
+    public bool Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old.SameAs(value)) return;
+        if (_values.TryGetValue(key, out var old) && old.SameAs(value)) return false;
         _values[key] = value;
         Changed = true;
+        return true;
     }
 
     public bool HasKey(string key)
@@ -34,17 +39,20 @@ internal sealed class PreferenceTable
         return _values.ContainsKey(key);
     }
 
-    public void Delete(string key)
+    public bool Delete(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.Remove(key)) Changed = true;
+        if (!_values.Remove(key)) return false;
+        Changed = true;
+        return true;
     }
 
-    public void DeleteAll()
+    public bool DeleteAll()
     {
-        if (_values.Count == 0) return;
+        if (_values.Count == 0) return false;
         _values.Clear();
         Changed = true;
+        return true;
     }
 
     private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)

@@ -24,6 +24,7 @@ public static partial class IPrefs
 
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    public static float GetFiniteFloat(string key, float defaultValue = 0f) => Store.GetFiniteFloat(key, defaultValue);
 
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);

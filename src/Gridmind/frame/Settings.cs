@@ -19,9 +19,10 @@ public static class Settings
     /// <summary>Where the store's page of this game lives; `id` is added as the query.</summary>
     public static string StoreDetailsBaseUrl { get; set; } = "https://gridmind.example/store/apps/details";
 
+    /// <summary>A stored NaN or infinity reads as no best yet: it would never be beaten.</summary>
     public static float BestIQ
     {
-        get => IPrefs.GetFloat(BEST_IQ, 0f);
+        get => IPrefs.GetFiniteFloat(BEST_IQ, 0f);
         set => IPrefs.SetFloat(BEST_IQ, value);
     }
 

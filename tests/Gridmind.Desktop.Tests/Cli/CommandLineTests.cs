@@ -10,10 +10,11 @@ public class CommandLineTests
     [Fact]
     public void All_options_are_read()
     {
-        var o = Parse("--data-dir /tmp/d --seed -7 --size 600x800 --frames 60 --screenshot shot.png --fixed-step").Options!;
+        var o = Parse("--data-dir /tmp/d --seed -7 --size 600x800 --frames 60 --screenshot shot.png --fixed-step --save-delay 2.5").Options!;
         Assert.Equal(new LaunchOptions
         {
             DataDir = "/tmp/d", Seed = -7, Width = 600, Height = 800, Frames = 60, ScreenshotPath = "shot.png", FixedStep = true,
+            SaveDelay = TimeSpan.FromSeconds(2.5),
         }, o);
     }
 
@@ -24,6 +25,7 @@ public class CommandLineTests
         Assert.Equal((540, 960), (o.Width, o.Height));
         Assert.Null(o.Frames);
         Assert.False(o.FixedStep);
+        Assert.Equal(TimeSpan.FromSeconds(0.5), o.SaveDelay);
     }
 
     [Theory]
@@ -35,6 +37,10 @@ public class CommandLineTests
     [InlineData("--size 540x960x2", "--size")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--screenshot", "--screenshot")]
+    [InlineData("--save-delay -1", "--save-delay")]
+    [InlineData("--save-delay 3601", "--save-delay")]
+    [InlineData("--save-delay NaN", "--save-delay")]
+    [InlineData("--save-delay soon", "--save-delay")]
     public void Bad_options_give_one_line_naming_the_option_and_exit_code_2(string line, string named)
     {
         var outcome = Parse(line);

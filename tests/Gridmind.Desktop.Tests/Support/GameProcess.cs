@@ -1,10 +1,11 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Gridmind.Desktop.Tests.Support;
 
 /// <summary>Runs the real desktop binary (built next to the tests) and collects what it prints.</summary>
-public sealed class GameProcess : IDisposable
+public sealed partial class GameProcess : IDisposable
 {
     private readonly Process _process;
     private readonly StringBuilder _output = new();
@@ -34,23 +35,45 @@ public sealed class GameProcess : IDisposable
         }
     }
 
-    public static GameProcess Start(params string[] args)
+    public static GameProcess Start(params string[] args) => Start(new Dictionary<string, string>(), args);
+
+    /// <param name="environment">Variables set for the game on top of the tests' own, e.g. a DISPLAY of its own.</param>
+    public static GameProcess Start(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!environment.ContainsKey("DISPLAY") && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("No DISPLAY: run the window tests under xvfb-run (./test.sh does).");
-        var info = new ProcessStartInfo("dotnet")
+        // Through env, which puts the signals back to their defaults: a test runner started in the background
+        // ignores SIGINT, and the game would inherit that.
+        var info = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        info.ArgumentList.Add("--default-signal=INT,HUP,TERM");
+        info.ArgumentList.Add("dotnet");
         info.ArgumentList.Add(BinaryPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        foreach (var (name, value) in environment) info.Environment[name] = value;
         return new GameProcess(Process.Start(info) ?? throw new InvalidOperationException("Could not start the game."));
     }
 
     public int Id => _process.Id;
+
+    /// <summary>Sends a signal (env has become the game by then: same process).</summary>
+    public void Signal(int signal)
+    {
+        if (Native.Kill(_process.Id, signal) != 0)
+            throw new InvalidOperationException($"Could not send signal {signal} to the game (error {Marshal.GetLastPInvokeError()}).");
+    }
+
+    /// <summary>Ends the game at once with SIGKILL, as a crash or the OOM killer would.</summary>
+    public void KillHard()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
 
     public string Output
     {
@@ -101,5 +124,11 @@ public sealed class GameProcess : IDisposable
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
+    }
+
+    private static partial class Native
+    {
+        [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+        internal static partial int Kill(int pid, int signal);
     }
 }

@@ -150,6 +150,21 @@ public sealed class GameFlowTests : IDisposable
         Assert.False(_h.Game.NewIq);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_stored_best_that_is_not_a_number_counts_as_none_and_the_first_iq_replaces_it(float stored)
+    {
+        IPrefs.SetFloat(Settings.BEST_IQ, stored);
+        Assert.Equal(0f, Settings.BestIQ);
+
+        _h.Start();
+
+        Assert.Equal(2f, Settings.BestIQ);
+        Assert.Equal(2f, IPrefs.GetFloat(Settings.BEST_IQ));
+        Assert.True(_h.Game.NewIq);
+    }
+
     [Fact]
     public void A_lost_run_resets_stage_and_level_and_the_iq_goes_on()
     {

@@ -1,0 +1,29 @@
+using System.Text.Json;
+
+namespace Gridmind.Desktop.Tests.Support;
+
+/// <summary>Reads the game's prefs.json from outside, as a next start would find it, without touching the folder.</summary>
+public static class PreferenceFile
+{
+    /// <summary>The float under the key, or null when the file or the key is missing.</summary>
+    public static float? ReadFloat(string path, string key)
+    {
+        if (!File.Exists(path)) return null;
+        // A half-written file would throw here: the game only ever renames whole files into place.
+        using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+        return document.RootElement.TryGetProperty(key, out var entry) ? entry.GetProperty("value").GetSingle() : null;
+    }
+
+    /// <summary>Waits until the file holds a float under the key that passes the check; a guard against a hang, not a timing.</summary>
+    public static float WaitForFloat(string path, string key, Func<float, bool> check, TimeSpan limit, GameProcess game)
+    {
+        var deadline = DateTime.UtcNow + limit;
+        while (true)
+        {
+            if (ReadFloat(path, key) is { } value && check(value)) return value;
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException($"{path} did not come to hold the expected {key} (it holds {ReadFloat(path, key)?.ToString() ?? "none"}). Output:\n{game.Output}");
+            Thread.Sleep(50);
+        }
+    }
+}
