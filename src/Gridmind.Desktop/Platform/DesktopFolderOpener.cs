@@ -33,7 +33,7 @@ public sealed class DesktopFolderOpener : IFolderOpener
             return false;
         }
         if (_launch(uri, out var error)) return true;
-        _log.Warning($"Could not open folder {LogText.Quote(path)}: {error}");
+        _log.Warning($"Could not open folder {LogText.Quote(path)}: {LogText.Escape(error)}");
         return false;
     }
 

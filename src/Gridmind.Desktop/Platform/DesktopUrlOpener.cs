@@ -30,7 +30,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
         }
         if (_launch(url, out var error))
             return true;
-        _log.Warning($"Could not open link {LogText.Quote(url)} in the browser: {error}");
+        _log.Warning($"Could not open link {LogText.Quote(url)} in the browser: {LogText.Escape(error)}");
         return false;
     }
 }

@@ -62,7 +62,7 @@ public sealed class InboxMessagingClient : IMessagingClient, IDisposable
             catch (Exception ex)
             {
                 // The thread must outlive any surprise, or pushes would silently stop for the rest of the session.
-                _log.Error($"Push inbox poll failed: {ex.Message}");
+                _log.Error($"Push inbox poll failed: {LogText.Escape(ex.Message)}");
             }
             token.WaitHandle.WaitOne(_interval);
         }
@@ -108,7 +108,7 @@ public sealed class InboxMessagingClient : IMessagingClient, IDisposable
             if (!_folderFailureLogged)
             {
                 _folderFailureLogged = true;
-                _log.Warning($"Push inbox {InboxFolder} cannot be read, no messages arrive: {ex.Message}");
+                _log.Warning($"Push inbox {LogText.Quote(InboxFolder)} cannot be read, no messages arrive: {LogText.Escape(ex.Message)}");
             }
             return [];
         }
@@ -146,7 +146,7 @@ public sealed class InboxMessagingClient : IMessagingClient, IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _stuck.Add(file);
-            _log.Warning($"Push message {Path.GetFileName(file)} was delivered but cannot be removed, it is skipped from now on: {ex.Message}");
+            _log.Warning($"Push message {LogText.Quote(Path.GetFileName(file))} was delivered but cannot be removed, it is skipped from now on: {LogText.Escape(ex.Message)}");
         }
         return true;
     }
@@ -159,12 +159,12 @@ public sealed class InboxMessagingClient : IMessagingClient, IDisposable
             Directory.CreateDirectory(DamagedFolder);
             var target = FreeName(Path.Combine(DamagedFolder, name));
             File.Move(file, target);
-            _log.Warning($"Push message {name} is not a valid message ({reason}); moved to {target}.");
+            _log.Warning($"Push message {LogText.Quote(name)} is not a valid message ({LogText.Escape(reason)}); moved to {LogText.Quote(target)}.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _stuck.Add(file);
-            _log.Warning($"Push message {name} is not a valid message ({reason}) and cannot be moved aside, it is skipped: {ex.Message}");
+            _log.Warning($"Push message {LogText.Quote(name)} is not a valid message ({LogText.Escape(reason)}) and cannot be moved aside, it is skipped: {LogText.Escape(ex.Message)}");
         }
     }
 
@@ -188,7 +188,7 @@ public sealed class InboxMessagingClient : IMessagingClient, IDisposable
         }
         catch (Exception ex)
         {
-            _log.Error($"A push {what} handler failed: {ex.Message}");
+            _log.Error($"A push {what} handler failed: {LogText.Escape(ex.Message)}");
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Text;
 using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Platform;
@@ -45,7 +44,7 @@ public sealed class FirebaseNotificationController : Component
         var message = e.Message;
         OnMainThread(() =>
         {
-            World.Active?.Log.Debug("Irrrrrrrrrrrrrrrrr Received a new message from: " + message.From);
+            World.Active?.Log.Debug("Irrrrrrrrrrrrrrrrr Received a new message from: " + LogText.Escape(message.From));
             Handle(message.Data);
         });
     }
@@ -61,7 +60,7 @@ public sealed class FirebaseNotificationController : Component
         if (world == null) return;
         if (!UrlPolicy.IsAllowed(link))
         {
-            world.Log.Warning($"Refused to open the pushed link \"{Printable(link)}\": only absolute http and https addresses are opened.");
+            world.Log.Warning($"Refused to open the pushed link {LogText.Quote(link)}: only absolute http and https addresses are opened.");
             return;
         }
         world.Platform.UrlOpener.Open(link);
@@ -76,23 +75,5 @@ public sealed class FirebaseNotificationController : Component
             return;
         }
         dispatcher.Enqueue(work);
-    }
-
-    // Outside text goes into one log line: control characters are shown escaped and long values cut short.
-    private static string Printable(string? text)
-    {
-        if (text == null) return "";
-        var builder = new StringBuilder(Math.Min(text.Length, 200));
-        foreach (var c in text)
-        {
-            if (builder.Length >= 200)
-            {
-                builder.Append('…');
-                break;
-            }
-            if (char.IsControl(c)) builder.Append($"\\u{(int)c:x4}");
-            else builder.Append(c);
-        }
-        return builder.ToString();
     }
 }

@@ -91,7 +91,19 @@ public sealed class InboxMessagingClientTests : IDisposable
         var moved = Path.Combine(_client.DamagedFolder, "1-bad.json");
         Assert.Equal(damaged, File.ReadAllText(moved)); // kept as it was, for a look later
         Assert.Empty(Directory.GetFiles(_client.InboxFolder));
-        Assert.True(_log.Contains(LogLevel.Warning, "Push message 1-bad.json is not a valid message"));
+        Assert.True(_log.Contains(LogLevel.Warning, "Push message \"1-bad.json\" is not a valid message"));
+    }
+
+    [Fact]
+    public void A_hostile_file_name_and_content_cannot_forge_or_disguise_a_log_line()
+    {
+        Drop("evil\nError: Push inbox poll failed \u202Enosj.json", "\u202E{not json");
+
+        _client.PollOnce();
+
+        var line = Assert.Single(_log.Entries).Message;
+        Assert.DoesNotContain(line, c => char.IsControl(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format);
+        Assert.Contains("\"evil\\u000aError: Push inbox poll failed \\u202enosj.json\"", line);
     }
 
     [Fact]

@@ -73,6 +73,21 @@ public sealed class PushTests : IDisposable
     }
 
     [Fact]
+    public void A_sender_or_link_from_outside_cannot_forge_or_disguise_a_log_line()
+    {
+        _s.Host.Log.Clear();
+        _s.Push.Deliver("campaign\nError: forged \u202Eline", Data(("LinkAds", "https://ads.example/\u202Efdp.exe\r\nError: forged")));
+        _s.Host.Step();
+
+        Assert.Empty(_s.Urls.Requested);
+        Assert.Equal(2, _s.Host.Log.Entries.Count);
+        Assert.All(_s.Host.Log.Entries, e =>
+            Assert.DoesNotContain(e.Message, c => char.IsControl(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format));
+        Assert.True(_s.Host.Log.Contains(LogLevel.Debug, "from: campaign\\u000aError: forged \\u202eline"));
+        Assert.True(_s.Host.Log.Contains(LogLevel.Warning, "\"https://ads.example/\\u202efdp.exe\\u000d\\u000aError: forged\""));
+    }
+
+    [Fact]
     public void Messages_from_several_threads_at_once_all_run_on_the_main_thread_each_once_in_order_per_thread()
     {
         var opener = new ThreadRecordingOpener();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Rendering;
 
 namespace Gridmind.Desktop.Platform.Share;
