@@ -23,9 +23,9 @@ public sealed class DesktopUrlOpener : IUrlOpener
 
     public bool Open(string url)
     {
-        if (!UrlPolicy.IsAllowed(url))
+        if (!UrlPolicy.IsAllowed(url, out var reason))
         {
-            _log.Warning($"Refused to open link {LogText.Quote(url)}: only http and https web addresses are opened.");
+            _log.Warning($"Refused to open link {LogText.Quote(url)}: {reason}.");
             return false;
         }
         if (_launch(url, out var error))

@@ -50,17 +50,17 @@ public sealed class FirebaseNotificationController : Component
     }
 
     /// <summary>
-    /// Opens the link under <see cref="LinkAds"/>, if any. The value comes from outside the game, so only an
-    /// absolute http or https address is opened; anything else is refused with a log line.
+    /// Opens the link under <see cref="LinkAds"/>, if any. The value comes from outside the game, so only a link
+    /// <see cref="UrlPolicy"/> allows is opened; anything else is refused with a log line.
     /// </summary>
     public static void Handle(IReadOnlyDictionary<string, string>? data)
     {
         if (data == null || !data.TryGetValue(LinkAds, out var link)) return;
         var world = World.Active;
         if (world == null) return;
-        if (!UrlPolicy.IsAllowed(link))
+        if (!UrlPolicy.IsAllowed(link, out var reason))
         {
-            world.Log.Warning($"Refused to open the pushed link {LogText.Quote(link)}: only absolute http and https addresses are opened.");
+            world.Log.Warning($"Refused to open the pushed link {LogText.Quote(link)}: {reason}.");
             return;
         }
         world.Platform.UrlOpener.Open(link);

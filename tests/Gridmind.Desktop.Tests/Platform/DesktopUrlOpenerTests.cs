@@ -22,6 +22,10 @@ public sealed class DesktopUrlOpenerTests
     [InlineData("ftp://example.org/file")]
     [InlineData("gridmind-launcher://run")]
     [InlineData("https://player@evil.example/")]
+    [InlineData("http://localhost:8080/admin")]
+    [InlineData("http://0x7f.1/")]
+    [InlineData("http://192.168.0.1/")]
+    [InlineData("https://bücher.example/")]
     [InlineData("")]
     public void Refused_addresses_never_reach_the_system_and_are_named_in_a_warning(string url)
     {

@@ -61,6 +61,10 @@ public sealed class PushTests : IDisposable
     [InlineData("https://ads.example/a b")]
     [InlineData(" https://ads.example/")]
     [InlineData("https://ads.example/\nInjected log line")]
+    [InlineData("http://127.0.0.1:8080/")]
+    [InlineData("http://2130706433/")]
+    [InlineData("https://ads\u200B.example/")]
+    [InlineData("https://ads.example\u2215offer.example/")]
     [InlineData("")]
     public void A_LinkAds_value_that_is_not_an_absolute_web_address_is_refused_logged_and_never_handed_on(string link)
     {
