@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Storage;
 
@@ -9,12 +10,15 @@ namespace Gridmind.Engine.Platform;
 /// identity at two polls in a row. A file that stays unreadable or not a message for <see cref="SettleTime"/>
 /// goes to "damaged/" with a log line, as do entries that can never be messages (FIFOs, devices, folders, links to
 /// nothing, files over <see cref="PushMessageFile.MaxBytes"/>); nothing is ever read past that size or waited on.
-/// A delivered file is removed. Events are raised on the client's polling thread once <see cref="Start"/> has run.
+/// A delivered file is removed; one that cannot be removed is remembered as delivered in a record next to the inbox,
+/// so it is not delivered again at the next start. Events are raised on the client's polling thread once
+/// <see cref="Start"/> has run.
 /// </summary>
 public sealed class InboxMessagingClient : IMessagingClient, IDisposable
 {
     public const string InboxFolderName = "inbox";
     public const string DamagedFolderName = "damaged";
+    public const string DeliveredRecordFileName = "inbox-delivered.json";
     public static readonly TimeSpan DefaultInterval = TimeSpan.FromMilliseconds(250);
 
     /// <summary>How long a file must stay unchanged and still not be a message before it is set aside: writers pause.</summary>
@@ -34,11 +38,15 @@ public sealed class InboxMessagingClient : IMessagingClient, IDisposable
     // Files as last seen, and since when they have looked like that: a file is read once it looks the same twice.
     private readonly Dictionary<string, (FileStamp Stamp, long Since)> _seen = new(StringComparer.Ordinal);
     private readonly InboxLeftovers _leftovers;
+    private readonly DeliveredMessageRecord _delivered;
     private Thread? _thread;
     private bool _tokenRaised;
     private bool _folderFailureLogged;
 
-    public InboxMessagingClient(string inboxFolder, ILog log, string? token = null, TimeSpan? interval = null, TimeProvider? clock = null)
+    /// <param name="deliveredRecord">The record of delivered messages that could not be removed; by default
+    /// <see cref="DeliveredRecordFileName"/> next to the inbox folder (never inside it: the inbox may be read-only).</param>
+    public InboxMessagingClient(string inboxFolder, ILog log, string? token = null, TimeSpan? interval = null,
+        TimeProvider? clock = null, string? deliveredRecord = null)
     {
         InboxFolder = inboxFolder ?? throw new ArgumentNullException(nameof(inboxFolder));
         _log = log ?? throw new ArgumentNullException(nameof(log));
@@ -46,6 +54,8 @@ public sealed class InboxMessagingClient : IMessagingClient, IDisposable
         _interval = interval ?? DefaultInterval;
         _clock = clock ?? TimeProvider.System;
         _leftovers = new InboxLeftovers(InboxFolder, _log);
+        var parent = Path.GetDirectoryName(Path.GetFullPath(InboxFolder)) ?? InboxFolder;
+        _delivered = new DeliveredMessageRecord(deliveredRecord ?? Path.Combine(parent, DeliveredRecordFileName), _log);
     }
 
     public event EventHandler<TokenReceivedEventArgs>? TokenReceived;
@@ -168,6 +178,14 @@ public sealed class InboxMessagingClient : IMessagingClient, IDisposable
             return false;
         }
 
+        var hash = Convert.ToHexStringLower(SHA256.HashData(bytes));
+        if (_delivered.Contains(name, stamp, hash))
+        {
+            _seen.Remove(name);
+            _leftovers.Leave(name, null);
+            _log.Info($"Push message {LogText.Quote(name)} was delivered before and cannot be removed; it is skipped.");
+            return false;
+        }
         if (!PushMessageFile.TryParse(bytes, out var message, out var error))
         {
             // Possibly a writer that paused mid-file: only a file that stays like this is damaged.
@@ -176,7 +194,7 @@ public sealed class InboxMessagingClient : IMessagingClient, IDisposable
             _leftovers.SetAside(name, error);
             return false;
         }
-        Deliver(name, path, message);
+        Deliver(name, path, message, stamp, hash);
         return true;
     }
 
@@ -223,7 +241,7 @@ public sealed class InboxMessagingClient : IMessagingClient, IDisposable
         return false;
     }
 
-    private void Deliver(string name, string path, PushMessage message)
+    private void Deliver(string name, string path, PushMessage message, FileStamp stamp, string hash)
     {
         _seen.Remove(name);
         if (MessageReceived is { } handlers)
@@ -234,7 +252,9 @@ public sealed class InboxMessagingClient : IMessagingClient, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _leftovers.Leave(name, $"Push message {LogText.Quote(name)} was delivered but cannot be removed, it is skipped from now on: {LogText.Escape(ex.Message)}");
+            var remembered = _delivered.Add(name, stamp, hash);
+            _leftovers.Leave(name, $"Push message {LogText.Quote(name)} was delivered but cannot be removed: {LogText.Escape(ex.Message)}; "
+                + (remembered ? "it is remembered as delivered and skipped from now on." : "it is skipped for now but may arrive again at the next start."));
         }
     }
 
@@ -244,6 +264,7 @@ public sealed class InboxMessagingClient : IMessagingClient, IDisposable
         var present = new HashSet<string>(names, StringComparer.Ordinal);
         foreach (var name in _seen.Keys.Where(n => !present.Contains(n)).ToList()) _seen.Remove(name);
         _leftovers.KeepOnly(present);
+        _delivered.KeepOnly(present);
     }
 
     private void Raise(Action raise, string what)
