@@ -32,6 +32,9 @@ public sealed class InboxHostileEntriesTests : IDisposable
             case "link to a folder":
                 File.CreateSymbolicLink(path, _f.Root);
                 break;
+            case "link loop":
+                File.CreateSymbolicLink(path, path);
+                break;
             case "folder":
                 Directory.CreateDirectory(path);
                 File.WriteAllText(Path.Combine(path, "inside.json"), """{"from":"inside a folder"}""");
@@ -52,6 +55,7 @@ public sealed class InboxHostileEntriesTests : IDisposable
     [InlineData("link to /dev/zero")]
     [InlineData("link to nothing")]
     [InlineData("link to a folder")]
+    [InlineData("link loop")]
     [InlineData("folder")]
     [InlineData("too large")]
     public async Task An_entry_that_can_never_be_a_message_is_moved_aside_as_it_is_without_blocking_and_logged_once(string kind)
@@ -71,11 +75,19 @@ public sealed class InboxHostileEntriesTests : IDisposable
         Assert.Equal(1, WarningsAbout("1-bad.json"));
     }
 
-    [Fact]
-    public async Task Entries_that_cannot_be_moved_aside_are_skipped_by_name_and_identity_until_replaced()
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("a link to a folder elsewhere")]
+    public async Task Entries_that_cannot_be_moved_aside_are_skipped_by_name_and_identity_until_replaced(string damaged)
     {
-        // A file where the damaged folder would be: nothing can be set aside.
-        _f.Drop(InboxMessagingClient.DamagedFolderName, "in the way");
+        // Where the damaged folder would be: nothing can be set aside, and nothing goes through a link.
+        var elsewhere = Directory.CreateDirectory(Path.Combine(_f.Root, "elsewhere")).FullName;
+        if (damaged == "a file") _f.Drop(InboxMessagingClient.DamagedFolderName, "in the way");
+        else
+        {
+            Directory.CreateDirectory(_f.Inbox);
+            File.CreateSymbolicLink(_f.PathOf(InboxMessagingClient.DamagedFolderName), elsewhere);
+        }
         Make("fifo", _f.PathOf("pipe.json"));
         Make("link to /dev/zero", _f.PathOf("zero.json"));
         Make("too large", _f.PathOf("big.json"));
@@ -89,6 +101,8 @@ public sealed class InboxHostileEntriesTests : IDisposable
             Assert.Equal(1, WarningsAbout(name));
             Assert.True(BoundedFile.TryEntryStamp(_f.PathOf(name), out _));
         }
+
+        Assert.Empty(Directory.EnumerateFileSystemEntries(elsewhere));
 
         // Another entry under a skipped name is a new one, and is looked at.
         File.Delete(_f.PathOf("big.json"));
