@@ -1,3 +1,4 @@
+using Gridmind.Engine.Diagnostics;
 using Gridmind.Desktop.Platform;
 using Gridmind.Engine.Storage;
 

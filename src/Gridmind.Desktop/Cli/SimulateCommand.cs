@@ -1,3 +1,4 @@
+using Gridmind.Engine.Diagnostics;
 using System.CommandLine;
 using System.Globalization;
 using Gridmind.Autoplay;

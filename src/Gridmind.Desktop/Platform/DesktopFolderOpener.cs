@@ -7,34 +7,42 @@ namespace Gridmind.Desktop.Platform;
 /// <summary>
 /// Opens local folders through SDL as file:// addresses built here from a checked, existing directory. SDL hands the
 /// address to the system opener as a single program argument, so no shell ever parses it. This is kept apart from the
-/// URL opener on purpose: that one only ever opens web addresses.
+/// URL opener on purpose: that one only ever opens web addresses. A file manager takes a moment to show, so an open
+/// counts as in flight for <see cref="OpeningTime"/> after it started (or until it failed), and presses of the button
+/// in that time start nothing more.
 /// </summary>
 public sealed class DesktopFolderOpener : IFolderOpener
 {
     /// <summary>Hands a file:// address to the system; false with the reason when nothing could be started.</summary>
     internal delegate bool Launcher(string uri, out string error);
 
+    public static readonly TimeSpan OpeningTime = TimeSpan.FromSeconds(3);
+
     private readonly ILog _log;
     private readonly Launcher _launch;
+    private readonly LaunchWindow _inFlight;
 
-    public DesktopFolderOpener(ILog log) : this(log, SdlLaunch) { }
+    public DesktopFolderOpener(ILog log) : this(log, SdlLaunch, TimeProvider.System) { }
 
-    internal DesktopFolderOpener(ILog log, Launcher launch)
+    internal DesktopFolderOpener(ILog log, Launcher launch, TimeProvider clock)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _launch = launch ?? throw new ArgumentNullException(nameof(launch));
+        _inFlight = new LaunchWindow(OpeningTime, clock);
     }
 
-    public bool OpenFolder(string path)
+    public FolderOpenResult OpenFolder(string path)
     {
         if (!TryFolderUri(path, out var uri, out var reason))
         {
             _log.Warning($"Refused to open folder {LogText.Quote(path)}: {reason}");
-            return false;
+            return FolderOpenResult.Failed;
         }
-        if (_launch(uri, out var error)) return true;
-        _log.Warning($"Could not open folder {LogText.Quote(path)}: {error}");
-        return false;
+        if (!_inFlight.TryBegin()) return FolderOpenResult.AlreadyOpening;
+        if (_launch(uri, out var error)) return FolderOpenResult.Opened;
+        _inFlight.Release(); // nothing is opening: the player may try again at once
+        _log.Warning($"Could not open folder {LogText.Quote(path)}: {LogText.Escape(error)}");
+        return FolderOpenResult.Failed;
     }
 
     /// <summary>

@@ -4,7 +4,7 @@ namespace Gridmind.Engine.Platform;
 public interface IUrlOpener
 {
     /// <summary>
-    /// Opens <paramref name="url"/> when <see cref="UrlPolicy.IsAllowed"/> accepts it. Returns false when the
+    /// Opens <paramref name="url"/> when <see cref="UrlPolicy.IsAllowed(string?)"/> accepts it. Returns false when the
     /// link is refused or no browser could be started; never throws.
     /// </summary>
     bool Open(string url);

@@ -3,7 +3,7 @@ using Microsoft.Win32.SafeHandles;
 
 namespace Gridmind.Engine.Storage;
 
-/// <summary>What came of reading a file with <see cref="BoundedFile.TryRead"/>.</summary>
+/// <summary>What came of reading a file with <see cref="BoundedFile.TryRead(string, long, out byte[], out string)"/>.</summary>
 public enum FileReadStatus
 {
     /// <summary>The bytes were read.</summary>
@@ -29,16 +29,24 @@ public static partial class BoundedFile
     public const long DefaultLimit = 16L * 1024 * 1024;
 
     /// <summary>Reads the whole file at <paramref name="path"/> when it is a regular file of at most <paramref name="maxBytes"/>.</summary>
-    public static FileReadStatus TryRead(string path, long maxBytes, out byte[] bytes, out string problem)
+    public static FileReadStatus TryRead(string path, long maxBytes, out byte[] bytes, out string problem) =>
+        TryRead(path, maxBytes, out bytes, out _, out problem);
+
+    /// <summary>
+    /// As <see cref="TryRead(string, long, out byte[], out string)"/>, with the stamp of the file as it was opened
+    /// (default when it could not be opened). Bytes that do not match the stamp's length were written while reading.
+    /// </summary>
+    public static FileReadStatus TryRead(string path, long maxBytes, out byte[] bytes, out FileStamp stamp, out string problem)
     {
         bytes = Array.Empty<byte>();
+        stamp = default;
         problem = "";
         if (string.IsNullOrEmpty(path) || path.Contains('\0')) { problem = "the path is not valid"; return FileReadStatus.Unreadable; }
         var status = Open(path, out var handle, out problem);
         if (status != FileReadStatus.Read) return status;
         using (handle)
         {
-            status = CheckRegular(handle!, path, maxBytes, out problem);
+            status = CheckRegular(handle!, maxBytes, out stamp, out problem);
             if (status != FileReadStatus.Read) return status;
             try
             {
@@ -67,7 +75,7 @@ public static partial class BoundedFile
         }
     }
 
-    /// <summary>As <see cref="TryRead"/>, decoded as UTF-8 (a byte order mark is dropped).</summary>
+    /// <summary>As <see cref="TryRead(string, long, out byte[], out string)"/>, decoded as UTF-8 (a byte order mark is dropped).</summary>
     public static FileReadStatus TryReadText(string path, long maxBytes, out string text, out string problem)
     {
         var status = TryRead(path, maxBytes, out var bytes, out problem);
@@ -76,11 +84,38 @@ public static partial class BoundedFile
     }
 
     /// <summary>What kind of entry the path names, links followed; <see cref="FileReadStatus.Read"/> means a readable regular file.</summary>
-    public static FileReadStatus Probe(string path, long maxBytes, out string problem)
+    public static FileReadStatus Probe(string path, long maxBytes, out string problem) => Probe(path, maxBytes, out _, out problem);
+
+    /// <summary>As <see cref="Probe(string, long, out string)"/>, with the stamp of what was found (default when it could not be opened).</summary>
+    public static FileReadStatus Probe(string path, long maxBytes, out FileStamp stamp, out string problem)
     {
+        stamp = default;
+        if (string.IsNullOrEmpty(path) || path.Contains('\0')) { problem = "the path is not valid"; return FileReadStatus.Unreadable; }
         var status = Open(path, out var handle, out problem);
         if (status != FileReadStatus.Read) return status;
-        using (handle) return CheckRegular(handle!, path, maxBytes, out problem);
+        using (handle) return CheckRegular(handle!, maxBytes, out stamp, out problem);
+    }
+
+    /// <summary>
+    /// The stamp of the entry at <paramref name="path"/> itself: a link is not followed and nothing is opened, so this
+    /// never blocks and works for FIFOs, devices, folders and links to nothing. False when there is no such entry.
+    /// </summary>
+    public static bool TryEntryStamp(string path, out FileStamp stamp)
+    {
+        stamp = default;
+        if (string.IsNullOrEmpty(path) || path.Contains('\0')) return false;
+        if (OperatingSystem.IsLinux()) return Native.TryPathStat(path, followLinks: false, out _, out stamp);
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists && !Directory.Exists(path)) return false;
+            stamp = new FileStamp(info.Exists && info.LinkTarget == null ? info.Length : 0, info.LastWriteTimeUtc.Ticks, 0, 0);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return false;
+        }
     }
 
     private static FileReadStatus Open(string path, out SafeFileHandle? handle, out string problem)
@@ -105,6 +140,12 @@ public static partial class BoundedFile
             }
         }
 
+        // Not even opened when it is plainly no regular file: opening some devices does things of its own.
+        if (Native.TryPathStat(path, followLinks: true, out var mode, out _) && (mode & SIfMt) != SIfReg)
+        {
+            problem = (mode & SIfMt) == SIfDir ? "it is a folder" : "it is not a regular file";
+            return FileReadStatus.NotRegular;
+        }
         var fd = Native.Open(path, ORdOnly | ONonBlock | OCloExec | ONoCtty);
         if (fd < 0)
         {
@@ -137,13 +178,12 @@ public static partial class BoundedFile
         return FileReadStatus.Read;
     }
 
-    private static FileReadStatus CheckRegular(SafeFileHandle handle, string path, long maxBytes, out string problem)
+    private static FileReadStatus CheckRegular(SafeFileHandle handle, long maxBytes, out FileStamp stamp, out string problem)
     {
         problem = "";
-        long size;
         if (OperatingSystem.IsLinux())
         {
-            if (!Native.TryFileStat(handle, out var mode, out size))
+            if (!Native.TryFileStat(handle, out var mode, out stamp))
             {
                 problem = "its type could not be read";
                 return FileReadStatus.Unreadable;
@@ -156,13 +196,15 @@ public static partial class BoundedFile
         }
         else
         {
-            try { size = RandomAccess.GetLength(handle); }
+            try { stamp = new FileStamp(RandomAccess.GetLength(handle), File.GetLastWriteTimeUtc(handle).Ticks, 0, 0); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
             {
+                stamp = default;
                 problem = ex.Message;
                 return FileReadStatus.Unreadable;
             }
         }
+        var size = stamp.Length;
         if (size > maxBytes)
         {
             problem = $"it is larger than {maxBytes} bytes";
@@ -176,12 +218,14 @@ public static partial class BoundedFile
     private const int ONonBlock = 0x800;
     private const int OCloExec = 0x80000;
     private const int EPerm = 1, ENoEnt = 2, ENxIo = 6, EAcces = 13, ENotDir = 20, EIsDir = 21, ELoop = 40;
-    private const int SIfMt = 0xF000, SIfReg = 0x8000;
+    private const int SIfMt = 0xF000, SIfReg = 0x8000, SIfDir = 0x4000;
 
     private static partial class Native
     {
-        private const int AtEmptyPath = 0x1000;
-        private const uint StatxType = 0x1, StatxSize = 0x200;
+        private const int AtFdCwd = -100;
+        private const int AtSymlinkNoFollow = 0x100, AtEmptyPath = 0x1000;
+        private const uint StatxType = 0x1, StatxMtime = 0x40, StatxIno = 0x100, StatxSize = 0x200;
+        private const uint StampMask = StatxType | StatxMtime | StatxIno | StatxSize;
 
         [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
         internal static partial int Open(string path, int flags);
@@ -190,24 +234,45 @@ public static partial class BoundedFile
         [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
         private static unsafe partial int Statx(int dirfd, string path, int flags, uint mask, byte* buffer);
 
-        internal static unsafe bool TryFileStat(SafeFileHandle handle, out int mode, out long size)
+        internal static unsafe bool TryFileStat(SafeFileHandle handle, out int mode, out FileStamp stamp)
         {
             mode = 0;
-            size = 0;
+            stamp = default;
             var added = false;
             try
             {
                 handle.DangerousAddRef(ref added);
                 var buffer = stackalloc byte[256];
-                if (Statx((int)handle.DangerousGetHandle(), "", AtEmptyPath, StatxType | StatxSize, buffer) != 0) return false;
-                mode = *(ushort*)(buffer + 28);
-                size = (long)*(ulong*)(buffer + 40);
+                if (Statx((int)handle.DangerousGetHandle(), "", AtEmptyPath, StampMask, buffer) != 0) return false;
+                (mode, stamp) = Decode(buffer);
                 return true;
             }
             finally
             {
                 if (added) handle.DangerousRelease();
             }
+        }
+
+        /// <summary>By path, without opening anything; with <paramref name="followLinks"/> false, a link itself.</summary>
+        internal static unsafe bool TryPathStat(string path, bool followLinks, out int mode, out FileStamp stamp)
+        {
+            mode = 0;
+            stamp = default;
+            var buffer = stackalloc byte[256];
+            if (Statx(AtFdCwd, path, followLinks ? 0 : AtSymlinkNoFollow, StampMask, buffer) != 0) return false;
+            (mode, stamp) = Decode(buffer);
+            return true;
+        }
+
+        // struct statx: mode at 28, inode at 32, size at 40, mtime (seconds, nanoseconds) at 112, device major/minor at 136.
+        private static unsafe (int Mode, FileStamp Stamp) Decode(byte* buffer)
+        {
+            var mode = *(ushort*)(buffer + 28);
+            var inode = *(ulong*)(buffer + 32);
+            var size = (long)*(ulong*)(buffer + 40);
+            var ticks = *(long*)(buffer + 112) * TimeSpan.TicksPerSecond + *(uint*)(buffer + 120) / 100;
+            var device = ((ulong)*(uint*)(buffer + 136) << 32) | *(uint*)(buffer + 140);
+            return (mode, new FileStamp(size, ticks, device, inode));
         }
     }
 }

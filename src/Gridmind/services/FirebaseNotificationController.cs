@@ -1,4 +1,3 @@
-using System.Text;
 using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Platform;
@@ -49,14 +48,14 @@ public sealed class FirebaseNotificationController : Component
         var message = e.Message;
         OnMainThread(() =>
         {
-            World.Log.Debug("Irrrrrrrrrrrrrrrrr Received a new message from: " + message.From);
+            World.Log.Debug("Irrrrrrrrrrrrrrrrr Received a new message from: " + LogText.Escape(message.From));
             Handle(World, message.Data);
         });
     }
 
     /// <summary>
-    /// Opens the link under <see cref="LinkAds"/>, if any. The value comes from outside the game, so only an
-    /// absolute http or https address is opened; anything else is refused with a log line.
+    /// Opens the link under <see cref="LinkAds"/>, if any. The value comes from outside the game, so only a link
+    /// <see cref="UrlPolicy"/> allows is opened; anything else is refused with a log line.
     /// </summary>
     public static void Handle(IReadOnlyDictionary<string, string>? data)
     {
@@ -66,9 +65,9 @@ public sealed class FirebaseNotificationController : Component
     private static void Handle(World world, IReadOnlyDictionary<string, string>? data)
     {
         if (data == null || !data.TryGetValue(LinkAds, out var link)) return;
-        if (!UrlPolicy.IsAllowed(link))
+        if (!UrlPolicy.IsAllowed(link, out var reason))
         {
-            world.Log.Warning($"Refused to open the pushed link \"{Printable(link)}\": only absolute http and https addresses are opened.");
+            world.Log.Warning($"Refused to open the pushed link {LogText.Quote(link)}: {reason}.");
             return;
         }
         world.Platform.UrlOpener.Open(link);
@@ -83,23 +82,5 @@ public sealed class FirebaseNotificationController : Component
             return;
         }
         dispatcher.Enqueue(work);
-    }
-
-    // Outside text goes into one log line: control characters are shown escaped and long values cut short.
-    private static string Printable(string? text)
-    {
-        if (text == null) return "";
-        var builder = new StringBuilder(Math.Min(text.Length, 200));
-        foreach (var c in text)
-        {
-            if (builder.Length >= 200)
-            {
-                builder.Append('…');
-                break;
-            }
-            if (char.IsControl(c)) builder.Append($"\\u{(int)c:x4}");
-            else builder.Append(c);
-        }
-        return builder.ToString();
     }
 }

@@ -1,5 +1,6 @@
 using Gridmind.Desktop.Platform;
 using Gridmind.Engine.Diagnostics;
+using Gridmind.TestSupport;
 
 namespace Gridmind.Desktop.Tests.Platform;
 
@@ -9,22 +10,28 @@ public sealed class DesktopFolderOpenerTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("gridmind-open-").FullName;
     private readonly MemoryLog _log = new();
     private readonly List<string> _launched = new();
+    private readonly ManualClock _clock = new();
+    private bool _launches = true;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private DesktopFolderOpener Opener(bool launches = true) => new(_log, (string uri, out string error) =>
+    private DesktopFolderOpener Opener(bool launches = true)
     {
-        _launched.Add(uri);
-        error = launches ? "" : "no file manager";
-        return launches;
-    });
+        _launches = launches;
+        return new(_log, (string uri, out string error) =>
+        {
+            _launched.Add(uri);
+            error = _launches ? "" : "no file manager";
+            return _launches;
+        }, _clock);
+    }
 
     [Fact]
     public void An_existing_folder_opens_as_a_file_address_with_every_odd_character_escaped()
     {
         var odd = Directory.CreateDirectory(Path.Combine(_folder, "my shots #1?&x=%")).FullName;
 
-        Assert.True(Opener().OpenFolder(odd));
+        Assert.Equal(FolderOpenResult.Opened, Opener().OpenFolder(odd));
 
         var uri = Assert.Single(_launched);
         Assert.StartsWith("file:///", uri);
@@ -50,7 +57,7 @@ public sealed class DesktopFolderOpenerTests : IDisposable
             _ => _folder + "\n/etc",
         };
 
-        Assert.False(Opener().OpenFolder(path));
+        Assert.Equal(FolderOpenResult.Failed, Opener().OpenFolder(path));
 
         Assert.Empty(_launched);
         Assert.True(_log.Contains(LogLevel.Warning, "Refused to open folder"));
@@ -59,7 +66,24 @@ public sealed class DesktopFolderOpenerTests : IDisposable
     [Fact]
     public void A_system_that_cannot_open_it_is_reported_not_thrown()
     {
-        Assert.False(Opener(launches: false).OpenFolder(_folder));
+        Assert.Equal(FolderOpenResult.Failed, Opener(launches: false).OpenFolder(_folder));
         Assert.True(_log.Contains(LogLevel.Warning, "no file manager"));
+    }
+
+    [Fact]
+    public void Presses_while_an_open_is_in_flight_start_nothing_more_and_a_failed_open_may_be_tried_again_at_once()
+    {
+        var opener = Opener();
+
+        Assert.Equal(FolderOpenResult.Opened, opener.OpenFolder(_folder));
+        for (var i = 0; i < 20; i++) Assert.Equal(FolderOpenResult.AlreadyOpening, opener.OpenFolder(_folder));
+        Assert.Single(_launched);
+
+        _clock.Advance(DesktopFolderOpener.OpeningTime);
+        _launches = false;
+        Assert.Equal(FolderOpenResult.Failed, opener.OpenFolder(_folder));
+        _launches = true;
+        Assert.Equal(FolderOpenResult.Opened, opener.OpenFolder(_folder));
+        Assert.Equal(3, _launched.Count);
     }
 }

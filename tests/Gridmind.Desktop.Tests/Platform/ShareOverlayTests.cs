@@ -144,6 +144,33 @@ public sealed class ShareOverlayTests : IDisposable
     }
 
     [Fact]
+    public void Pressing_OPEN_FOLDER_again_while_the_folder_is_opening_starts_no_more_file_managers()
+    {
+        var launched = new List<string>();
+        var clock = new ManualClock();
+        var folders = new DesktopFolderOpener(_log, (string uri, out string error) =>
+        {
+            launched.Add(uri);
+            error = "";
+            return true;
+        }, clock);
+        var sheet = new DesktopShareSheet(_clipboard, folders, _log);
+        sheet.Attach(_host.World); // a sheet of its own, beside the one the platform carries
+        Assert.True(sheet.Share(Picture(90, 160), "My IQ", Text).Shown);
+        _host.Step();
+        var overlay = sheet.Overlay!;
+
+        for (var press = 0; press < 5; press++) Click(overlay.FolderButton);
+
+        Assert.Single(launched);
+        Assert.Equal("The folder is already opening.", overlay.Status.Text);
+        clock.Advance(DesktopFolderOpener.OpeningTime);
+        Click(overlay.FolderButton);
+        Assert.Equal(2, launched.Count);
+        Assert.Equal("Opened the folder with the picture.", overlay.Status.Text);
+    }
+
+    [Fact]
     public void Sharing_again_replaces_the_open_panel()
     {
         var path = Picture(90, 160);
@@ -178,10 +205,10 @@ public sealed class ShareOverlayTests : IDisposable
     {
         public readonly List<string> Opened = new();
 
-        public bool OpenFolder(string path)
+        public FolderOpenResult OpenFolder(string path)
         {
             Opened.Add(path);
-            return true;
+            return FolderOpenResult.Opened;
         }
     }
 }

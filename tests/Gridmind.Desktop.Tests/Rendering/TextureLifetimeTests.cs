@@ -142,6 +142,6 @@ public sealed class TextureLifetimeTests : IDisposable
 
     private sealed class NoFolders : IFolderOpener
     {
-        public bool OpenFolder(string path) => false;
+        public FolderOpenResult OpenFolder(string path) => FolderOpenResult.Failed;
     }
 }

@@ -74,4 +74,52 @@ public sealed class BoundedFileTests : IDisposable
         Assert.Equal(FileReadStatus.Unreadable, BoundedFile.TryRead(_folder.Combine("a"), 100, out _, out var problem));
         Assert.Contains("link", problem);
     }
+
+    [Fact]
+    public void A_stamp_stays_while_the_file_is_left_alone_and_changes_when_it_is_written()
+    {
+        var path = _folder.Combine("m.json");
+        File.WriteAllText(path, "{\"a\":");
+
+        Assert.Equal(FileReadStatus.Read, BoundedFile.Probe(path, 100, out var first, out _));
+        Assert.Equal(FileReadStatus.Read, BoundedFile.Probe(path, 100, out var again, out _));
+        Assert.Equal(first, again);
+        Assert.Equal(5, first.Length);
+        Assert.Equal(FileReadStatus.Read, BoundedFile.TryRead(path, 100, out var bytes, out var read, out _));
+        Assert.Equal((first, 5), (read, bytes.Length));
+
+        File.AppendAllText(path, "1}");
+        Assert.Equal(FileReadStatus.Read, BoundedFile.Probe(path, 100, out var grown, out _));
+        Assert.NotEqual(first, grown);
+        Assert.Equal(7, grown.Length);
+
+        File.WriteAllText(path + ".new", "{\"a\":2}");
+        File.Move(path + ".new", path, overwrite: true); // same size, another file
+        Assert.Equal(FileReadStatus.Read, BoundedFile.Probe(path, 100, out var replaced, out _));
+        Assert.NotEqual(grown, replaced);
+        if (OperatingSystem.IsLinux()) Assert.NotEqual(grown.Inode, replaced.Inode);
+    }
+
+    [Fact]
+    public async Task The_entry_stamp_is_of_the_entry_itself_and_never_opens_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var fifo = _folder.Combine("pipe.json");
+        using (var mk = Process.Start("mkfifo", fifo)) mk.WaitForExit();
+        var target = _folder.Combine("target.json");
+        File.WriteAllText(target, "12345");
+        var link = _folder.Combine("link.json");
+        File.CreateSymbolicLink(link, target);
+        var dangling = _folder.Combine("dangling.json");
+        File.CreateSymbolicLink(dangling, _folder.Combine("nothing"));
+
+        Assert.True(await Task.Run(() => BoundedFile.TryEntryStamp(fifo, out _)).WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.True(BoundedFile.TryEntryStamp(dangling, out _));
+        Assert.False(BoundedFile.TryEntryStamp(_folder.Combine("missing.json"), out _));
+        Assert.True(BoundedFile.TryEntryStamp(link, out var linkStamp));
+        Assert.True(BoundedFile.TryEntryStamp(target, out var targetStamp));
+        Assert.NotEqual(targetStamp.Inode, linkStamp.Inode);
+        Assert.Equal(5, targetStamp.Length);
+        Assert.Equal(FileReadStatus.NotRegular, BoundedFile.Probe(fifo, 100, out _));
+    }
 }

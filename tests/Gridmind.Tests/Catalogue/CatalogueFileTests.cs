@@ -62,7 +62,7 @@ public class CatalogueFileTests : IDisposable
     [Theory]
     [InlineData("fifo", "it is not a regular file")]
     [InlineData("link to /dev/zero", "it is not a regular file")]
-    [InlineData("folder", "it is not a regular file")]
+    [InlineData("folder", "it is a folder")]
     [InlineData("one byte past 16 MiB", "it is larger than 16777216 bytes")]
     public async Task Only_a_regular_file_within_the_size_limit_is_read(string what, string problem)
     {

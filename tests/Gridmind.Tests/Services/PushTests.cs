@@ -61,6 +61,10 @@ public sealed class PushTests : IDisposable
     [InlineData("https://ads.example/a b")]
     [InlineData(" https://ads.example/")]
     [InlineData("https://ads.example/\nInjected log line")]
+    [InlineData("http://127.0.0.1:8080/")]
+    [InlineData("http://2130706433/")]
+    [InlineData("https://ads\u200B.example/")]
+    [InlineData("https://ads.example\u2215offer.example/")]
     [InlineData("")]
     public void A_LinkAds_value_that_is_not_an_absolute_web_address_is_refused_logged_and_never_handed_on(string link)
     {
@@ -70,6 +74,21 @@ public sealed class PushTests : IDisposable
         Assert.Empty(_s.Urls.Requested);
         var refusal = Assert.Single(_s.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Refused to open the pushed link"));
         Assert.DoesNotContain('\n', refusal.Message);
+    }
+
+    [Fact]
+    public void A_sender_or_link_from_outside_cannot_forge_or_disguise_a_log_line()
+    {
+        _s.Host.Log.Clear();
+        _s.Push.Deliver("campaign\nError: forged \u202Eline", Data(("LinkAds", "https://ads.example/\u202Efdp.exe\r\nError: forged")));
+        _s.Host.Step();
+
+        Assert.Empty(_s.Urls.Requested);
+        Assert.Equal(2, _s.Host.Log.Entries.Count);
+        Assert.All(_s.Host.Log.Entries, e =>
+            Assert.DoesNotContain(e.Message, c => char.IsControl(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format));
+        Assert.True(_s.Host.Log.Contains(LogLevel.Debug, "from: campaign\\u000aError: forged \\u202eline"));
+        Assert.True(_s.Host.Log.Contains(LogLevel.Warning, "\"https://ads.example/\\u202efdp.exe\\u000d\\u000aError: forged\""));
     }
 
     [Fact]

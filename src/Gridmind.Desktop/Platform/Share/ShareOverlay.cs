@@ -132,7 +132,12 @@ public sealed class ShareOverlay : Component
             Status.Text = "There is no folder to open.";
             return;
         }
-        Status.Text = _folders.OpenFolder(folder) ? "Opened the folder with the picture." : $"Could not open the folder. The picture is in {folder}";
+        Status.Text = _folders.OpenFolder(folder) switch
+        {
+            FolderOpenResult.Opened => "Opened the folder with the picture.",
+            FolderOpenResult.AlreadyOpening => "The folder is already opening.",
+            _ => $"Could not open the folder. The picture is in {folder}",
+        };
     }
 
     public void Close() => World.Destroy(GameObject);

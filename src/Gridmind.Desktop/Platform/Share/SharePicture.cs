@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Security.Cryptography;
+using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Rendering;
 using Gridmind.Engine.Storage;
 
