@@ -1,4 +1,5 @@
 using Gridmind.Engine.Platform.Ads;
+using Gridmind.Engine.Platform.Events;
 using Gridmind.Engine.Platform.Testing;
 using Gridmind.Engine.Storage;
 
@@ -47,6 +48,10 @@ public sealed class PlatformServices
     /// <summary>The ad network; the default never answers a load, so nothing is shown.</summary>
     public IAdSdk Ads { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
         = new ScriptedAdSdk();
+
+    /// <summary>Where the game reports what happened (for --events); the default listens to nothing.</summary>
+    public IGameEvents Events { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
+        = NoGameEvents.Instance;
 
     // A fresh folder per instance, made only if asked for, so default services never see the player's real data.
     private static DataFolders TemporaryFolders()
