@@ -3,6 +3,7 @@ using Gridmind.Board;
 using Gridmind.Content;
 using Gridmind.Engine;
 using Gridmind.Engine.Hosting;
+using Gridmind.Engine.Platform;
 using Gridmind.Engine.Rendering;
 using Gridmind.Frame;
 using Gridmind.Play;
@@ -19,10 +20,10 @@ public sealed class GameHarness : IDisposable
 {
     public static readonly Theme TestTheme = new(Color.FromBytes(10, 10, 20), Color.FromBytes(40, 90, 250), Color.FromBytes(250, 60, 40));
 
-    public GameHarness(GameResource? catalogue = null, int seed = 7, int width = 1080, int height = 1920)
+    public GameHarness(GameResource? catalogue = null, int seed = 7, int width = 1080, int height = 1920, PlatformServices? platform = null)
     {
         ResetProcessState(catalogue ?? Catalogue());
-        Host = new HeadlessHost(new WorldOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height });
+        Host = new HeadlessHost(new WorldOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height, Platform = platform });
         Host.Load(new MainScene { Services = Services });
     }
 

@@ -1,4 +1,5 @@
 using Gridmind.Engine;
+using Gridmind.Engine.Platform;
 using Gridmind.Engine.UI;
 using Gridmind.Frame;
 using Gridmind.Play;
@@ -13,11 +14,11 @@ namespace Gridmind.Tests.UI;
 /// </summary>
 public sealed class UiRun : IDisposable
 {
-    public UiRun(int stages = 3, int hp = 2)
+    public UiRun(int stages = 3, int hp = 2, PlatformServices? platform = null)
     {
         StackUI.ResetForTests();
         UIManager.ResetForTests();
-        H = new GameHarness(GameHarness.Catalogue(stages: stages, hp: hp));
+        H = new GameHarness(GameHarness.Catalogue(stages: stages, hp: hp), platform: platform);
     }
 
     public GameHarness H { get; }
