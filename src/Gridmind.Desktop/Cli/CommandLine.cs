@@ -20,6 +20,7 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as a PNG at exit.", HelpName = "PATH" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame is 1/60 s of game time, whatever the real time." };
         var storeShots = new Option<string?>("--store-shots") { Description = "Save the screen at every store screenshot size into this folder, then exit (after --frames N frames when given, else at once).", HelpName = "DIR" };
+        var events = new Option<string?>("--events") { Description = "Write one JSON line per game event (frames, taps, tries, screens, ads) to this file, or - for standard output.", HelpName = "PATH" };
         var verbose = new Option<bool>("--verbose") { Description = "Also print the game's debug log (taps, tries)." };
         var autoplay = new Option<string?>("--autoplay")
         {
@@ -34,7 +35,7 @@ public static class CommandLine
 
         var root = new RootCommand("Gridmind: remember the squares that flash, then tap them.")
         {
-            dataDir, seed, size, frames, screenshot, fixedStep, storeShots, verbose, autoplay, noAds, ads, adFail,
+            dataDir, seed, size, frames, screenshot, fixedStep, storeShots, events, verbose, autoplay, noAds, ads, adFail,
         };
 
         var result = root.Parse(args);
@@ -52,6 +53,7 @@ public static class CommandLine
             DataDir = result.GetValue(dataDir),
             ScreenshotPath = result.GetValue(screenshot),
             StoreShotsDir = result.GetValue(storeShots),
+            EventsPath = result.GetValue(events),
             FixedStep = result.GetValue(fixedStep),
             Verbose = result.GetValue(verbose),
         };
@@ -87,6 +89,7 @@ public static class CommandLine
         }
         if (options.DataDir is { Length: 0 }) return Fail("--data-dir needs a folder.");
         if (options.ScreenshotPath is { Length: 0 }) return Fail("--screenshot needs a file path.");
+        if (options.EventsPath is { } eventsPath && string.IsNullOrWhiteSpace(eventsPath)) return Fail("--events needs a file path, or - for standard output.");
         if (options.StoreShotsDir is { } shots && string.IsNullOrWhiteSpace(shots)) return Fail("--store-shots needs a folder.");
         if (result.GetValue(size) is { } sizeText)
         {
