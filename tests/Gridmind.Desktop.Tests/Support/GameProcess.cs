@@ -3,20 +3,31 @@ using System.Text;
 
 namespace Gridmind.Desktop.Tests.Support;
 
-/// <summary>Runs the real desktop binary (built next to the tests) and collects what it prints.</summary>
+/// <summary>Runs the real desktop binary (built next to the tests), collects what it prints, and reads its events.</summary>
 public sealed class GameProcess : IDisposable
 {
     private readonly Process _process;
     private readonly StringBuilder _output = new();
+    private readonly StringBuilder _standardOutput = new();
     private readonly object _gate = new();
+    private readonly ManualResetEventSlim _outputClosed = new(false);
+    private readonly ManualResetEventSlim _errorClosed = new(false);
+    private readonly EventLog? _events;
 
-    private GameProcess(Process process)
+    /// <summary>How long the last lines may take to arrive once the game has exited.</summary>
+    private static readonly TimeSpan OutputDrain = TimeSpan.FromSeconds(10);
+
+    private GameProcess(Process process, string? eventsPath)
     {
         _process = process;
-        _process.OutputDataReceived += (_, e) => Append(e.Data);
-        _process.ErrorDataReceived += (_, e) => Append(e.Data);
+        if (eventsPath != null) _events = new EventLog(eventsPath, () => _process.HasExited);
+        _process.EnableRaisingEvents = true;
+        _process.Exited += (_, _) => _events?.Wake();
+        _process.OutputDataReceived += (_, e) => Append(e.Data, standardOutput: true, _outputClosed);
+        _process.ErrorDataReceived += (_, e) => Append(e.Data, standardOutput: false, _errorClosed);
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
+        if (_process.HasExited) _events?.Wake();
     }
 
     /// <summary>The desktop build of the same configuration as these tests, in its own output folder.</summary>
@@ -34,7 +45,12 @@ public sealed class GameProcess : IDisposable
         }
     }
 
-    public static GameProcess Start(params string[] args)
+    public static GameProcess Start(params string[] args) => Launch(null, args);
+
+    /// <summary>Starts the game with --events writing to <paramref name="eventsPath"/>, read through <see cref="Events"/>.</summary>
+    public static GameProcess StartWithEvents(string eventsPath, params string[] args) => Launch(eventsPath, ["--events", eventsPath, .. args]);
+
+    private static GameProcess Launch(string? eventsPath, string[] args)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("No DISPLAY: run the window tests under xvfb-run (./test.sh does).");
@@ -47,23 +63,40 @@ public sealed class GameProcess : IDisposable
         info.ArgumentList.Add(BinaryPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["SDL_AUDIO_DRIVER"] = "dummy";
-        return new GameProcess(Process.Start(info) ?? throw new InvalidOperationException("Could not start the game."));
+        return new GameProcess(Process.Start(info) ?? throw new InvalidOperationException("Could not start the game."), eventsPath);
     }
 
     public int Id => _process.Id;
 
+    /// <summary>The game's events; only for a game started with <see cref="StartWithEvents"/>.</summary>
+    public EventLog Events => _events ?? throw new InvalidOperationException("This game was started without --events.");
+
+    /// <summary>Standard output and standard error, line by line as they came.</summary>
     public string Output
     {
         get { lock (_gate) return _output.ToString(); }
     }
 
-    private void Append(string? line)
+    public string StandardOutput
     {
-        if (line == null) return;
-        lock (_gate) _output.AppendLine(line);
+        get { lock (_gate) return _standardOutput.ToString(); }
     }
 
-    /// <summary>Waits for the game to exit; a guard against a hung window, not a measure of speed.</summary>
+    private void Append(string? line, bool standardOutput, ManualResetEventSlim closed)
+    {
+        if (line == null)
+        {
+            closed.Set();
+            return;
+        }
+        lock (_gate)
+        {
+            _output.AppendLine(line);
+            if (standardOutput) _standardOutput.AppendLine(line);
+        }
+    }
+
+    /// <summary>Waits for the game to exit and its output to close; a guard against a hung window, not a measure of speed.</summary>
     public int WaitForExit(TimeSpan limit)
     {
         if (!_process.WaitForExit(limit))
@@ -71,35 +104,15 @@ public sealed class GameProcess : IDisposable
             _process.Kill(entireProcessTree: true);
             throw new TimeoutException($"The game did not exit within {limit}. Output:\n{Output}");
         }
-        _process.WaitForExit();
+        if (!_outputClosed.Wait(OutputDrain) || !_errorClosed.Wait(OutputDrain))
+            throw new TimeoutException($"The game exited but its output stayed open for {OutputDrain}. Output:\n{Output}");
         return _process.ExitCode;
-    }
-
-    /// <summary>Waits until the output holds a line with the text (or the count of such lines reaches n).</summary>
-    public void WaitForOutput(string text, TimeSpan limit, int count = 1)
-    {
-        var deadline = DateTime.UtcNow + limit;
-        while (DateTime.UtcNow < deadline)
-        {
-            if (Occurrences(text) >= count) return;
-            if (_process.HasExited) break;
-            Thread.Sleep(50);
-        }
-        if (Occurrences(text) >= count) return;
-        throw new TimeoutException($"Expected {count} × '{text}' in the game's output, saw {Occurrences(text)}. Output:\n{Output}");
-    }
-
-    public int Occurrences(string text)
-    {
-        var all = Output;
-        var n = 0;
-        for (var i = all.IndexOf(text, StringComparison.Ordinal); i >= 0; i = all.IndexOf(text, i + text.Length, StringComparison.Ordinal)) n++;
-        return n;
     }
 
     public void Dispose()
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
+        _events?.Dispose();
     }
 }
