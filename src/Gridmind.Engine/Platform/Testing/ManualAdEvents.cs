@@ -8,6 +8,9 @@ namespace Gridmind.Engine.Platform.Testing;
 /// </summary>
 public sealed class ManualAdEvents : IAdEventPoster
 {
+    /// <summary>A guard against a handler that hangs, not a measure of speed.</summary>
+    private static readonly TimeSpan WorkerLimit = TimeSpan.FromSeconds(30);
+
     private readonly Queue<Action> _pending = new();
 
     public int Count
@@ -32,7 +35,7 @@ public sealed class ManualAdEvents : IAdEventPoster
             catch (Exception ex) { failure = ex; }
         }) { IsBackground = true, Name = "Test ad network" };
         thread.Start();
-        thread.Join();
+        if (!thread.Join(WorkerLimit)) throw new TimeoutException($"The ad events did not finish within {WorkerLimit}.");
         if (failure != null) throw new InvalidOperationException("An ad event handler failed.", failure);
         return ran;
     }
