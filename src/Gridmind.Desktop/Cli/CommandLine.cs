@@ -23,6 +23,7 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as a PNG at exit.", HelpName = "PATH" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame is 1/60 s of game time, whatever the real time." };
         var storeShots = new Option<string?>("--store-shots") { Description = "Save the screen at every store screenshot size into this folder, then exit (after --frames N frames when given, else at once).", HelpName = "DIR" };
+        var events = new Option<string?>("--events") { Description = "Write one JSON line per game event (frames, taps, tries, screens, ads) to this file, or - for standard output.", HelpName = "PATH" };
         var verbose = new Option<bool>("--verbose") { Description = "Also print the game's debug log (taps, tries)." };
         var autoplay = new Option<string?>("--autoplay")
         {
@@ -37,7 +38,7 @@ public static class CommandLine
 
         var root = new RootCommand("Gridmind: remember the squares that flash, then tap them.")
         {
-            dataDir, saveDelay, seed, size, frames, screenshot, fixedStep, storeShots, verbose, autoplay, noAds, ads, adFail,
+            dataDir, saveDelay, seed, size, frames, screenshot, fixedStep, storeShots, events, verbose, autoplay, noAds, ads, adFail,
         };
 
         var result = root.Parse(args);
@@ -55,6 +56,7 @@ public static class CommandLine
             DataDir = result.GetValue(dataDir),
             ScreenshotPath = result.GetValue(screenshot),
             StoreShotsDir = result.GetValue(storeShots),
+            EventsPath = result.GetValue(events),
             FixedStep = result.GetValue(fixedStep),
             Verbose = result.GetValue(verbose),
         };
@@ -97,6 +99,7 @@ public static class CommandLine
         // A blank name would quietly mean the user's own folder (or the working one); it is refused as an empty one is.
         if (options.DataDir is { } data && string.IsNullOrWhiteSpace(data)) return Fail("--data-dir needs a folder.");
         if (options.ScreenshotPath is { } shot && string.IsNullOrWhiteSpace(shot)) return Fail("--screenshot needs a file path.");
+        if (options.EventsPath is { } eventsPath && string.IsNullOrWhiteSpace(eventsPath)) return Fail("--events needs a file path, or - for standard output.");
         if (options.StoreShotsDir is { } shots && string.IsNullOrWhiteSpace(shots)) return Fail("--store-shots needs a folder.");
         if (result.GetValue(size) is { } sizeText)
         {

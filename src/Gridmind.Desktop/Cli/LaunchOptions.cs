@@ -15,6 +15,10 @@ public sealed record LaunchOptions
 
     /// <summary>Folder for a pass of store screenshots; the game exits when it is done.</summary>
     public string? StoreShotsDir { get; init; }
+
+    /// <summary>Where the game's events go as JSON lines ("-": standard output); null writes none.</summary>
+    public string? EventsPath { get; init; }
+
     public bool FixedStep { get; init; }
     public bool Verbose { get; init; }
 

@@ -1,6 +1,7 @@
 using Gridmind.Autoplay;
 using Gridmind.Desktop.Capture;
 using Gridmind.Desktop.Cli;
+using Gridmind.Desktop.Events;
 using Gridmind.Desktop.Platform;
 using Gridmind.Desktop.Rendering;
 using Gridmind.Desktop.Sdl;
@@ -8,6 +9,8 @@ using Gridmind.Desktop.Text;
 using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Platform;
+using Gridmind.Engine.Platform.Ads;
+using Gridmind.Engine.Platform.Events;
 using Gridmind.Engine.Platform.Ads.Simulated;
 using Gridmind.Engine.Storage;
 using Gridmind.Engine.UI;
@@ -36,13 +39,16 @@ public sealed class DesktopApp : IDisposable
     private readonly JsonLinesWriter _analyticsWriter;
     private readonly InboxMessagingClient _messaging;
     private readonly WorkerThreadEvents _adEvents;
+    private readonly EventStream? _eventStream;
     private readonly PointerRouter _pointers = new();
     private readonly List<HostEvent> _events = new(64);
     private GameViewport _viewport;
 
-    private DesktopApp(LaunchOptions options, ILog log, SdlWindow window, FontFace? font, ISceneBuilder scene)
+    private DesktopApp(LaunchOptions options, ILog log, SdlWindow window, FontFace? font, ISceneBuilder scene, EventStream? eventStream)
     {
         _options = options;
+        _eventStream = eventStream;
+        IGameEvents gameEvents = eventStream?.Queue ?? (IGameEvents)NoGameEvents.Instance;
         _log = log;
         _window = window;
         _font = font;
@@ -73,7 +79,8 @@ public sealed class DesktopApp : IDisposable
             AnalyticsClient = new FileAnalyticsClient(_analyticsWriter, Path.Combine(data, FileAnalyticsClient.FileName)),
             AnalyticsService = new FileAnalyticsService(_analyticsWriter, Path.Combine(data, FileAnalyticsService.FileName)),
             Messaging = _messaging,
-            Ads = new SimulatedAdSdk(_adEvents, log, options.Seed ?? 1) { FailRate = options.AdFailRate },
+            Ads = new ReportingAdSdk(new SimulatedAdSdk(_adEvents, log, options.Seed ?? 1) { FailRate = options.AdFailRate }, gameEvents),
+            Events = gameEvents,
         };
 
         World = new World(new WorldOptions
@@ -109,6 +116,12 @@ public sealed class DesktopApp : IDisposable
     public static int Run(LaunchOptions options, ISceneBuilder scene, ILog? log = null)
     {
         log ??= new ConsoleLog(options.Verbose ? LogLevel.Debug : LogLevel.Info);
+        EventStream? events = null;
+        if (options.EventsPath is { } eventsPath && !EventStream.TryOpen(eventsPath, Console.Error, out events, out var problem))
+        {
+            Console.Error.WriteLine($"gridmind: --events {eventsPath}: {problem}.");
+            return CommandLine.BadUsage;
+        }
         SdlWindow window;
         try
         {
@@ -123,12 +136,13 @@ public sealed class DesktopApp : IDisposable
         catch (SdlException ex)
         {
             Console.Error.WriteLine($"gridmind: {ex.Message}");
+            events?.Dispose();
             return 1;
         }
 
         // Entered before anything starts a thread, so every thread of the session belongs to this game.
         using var process = GameProcess.Enter(new GameProcess());
-        using var app = new DesktopApp(options, log, window, LoadFont(log), scene);
+        using var app = new DesktopApp(options, log, window, LoadFont(log), scene, events);
         return app.Loop();
     }
 
@@ -148,6 +162,8 @@ public sealed class DesktopApp : IDisposable
         var exitCode = 0;
         var shots = _options.StoreShotsDir is { } shotsDir ? new StoreShots(shotsDir, _window, _renderer, World, () => _viewport, _log) : null;
         _log.Info($"Window ready: {_window.PixelSize.Width}x{_window.PixelSize.Height}, renderer {_window.RendererName}");
+        World.Report(GameEvent.WindowReady(_window.PixelSize.Width, _window.PixelSize.Height,
+            _viewport.X, _viewport.Y, _viewport.Width, _viewport.Height, _window.RendererName));
         while (true)
         {
             // A close request still gets one last frame, so --screenshot can capture it.
@@ -156,6 +172,7 @@ public sealed class DesktopApp : IDisposable
             World.Tick(timer.NextDelta());
             World.TakeExceptions(); // already logged by the world; play goes on
             frames++;
+            World.Report(GameEvent.FrameEnd());
             if (shots is { Started: false } && frames >= (_options.Frames ?? 1)) shots.Start();
             var last = closing || (shots?.Done ?? (_options.Frames is { } limit && frames >= limit));
             if (last && shots is { Failed: true }) exitCode = 1;
@@ -168,6 +185,8 @@ public sealed class DesktopApp : IDisposable
         _prefs.Save();
         _messaging.Dispose();
         _analyticsWriter.Dispose(); // writes what is still queued
+        // Last, so that the "exit" line follows everything the game reported.
+        if (_eventStream != null && !_eventStream.Close(exitCode, frames)) exitCode = 1;
         return exitCode;
     }
 
@@ -253,5 +272,6 @@ public sealed class DesktopApp : IDisposable
         _adEvents.Dispose();
         _window.Dispose();
         _font?.Dispose();
+        _eventStream?.Dispose();
     }
 }

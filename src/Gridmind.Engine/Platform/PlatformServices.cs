@@ -1,5 +1,6 @@
 using Gridmind.Engine.Platform.Ads;
 using Gridmind.Engine.Platform.Ads.Simulated;
+using Gridmind.Engine.Platform.Events;
 using Gridmind.Engine.Platform.Offline;
 using Gridmind.Engine.Storage;
 
@@ -72,6 +73,10 @@ public sealed class PlatformServices
             if (service is IFrameEndHook hook) world.FrameEndHooks.Add(hook);
         }
     }
+
+    /// <summary>Where the game reports what happened (for --events); the default listens to nothing.</summary>
+    public IGameEvents Events { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
+        = NoGameEvents.Instance;
 
     // A fresh folder per instance, made only if asked for, so default services never see the player's real data.
     private static DataFolders TemporaryFolders()

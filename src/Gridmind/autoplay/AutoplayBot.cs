@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
+using Gridmind.Engine.Platform.Events;
 using Gridmind.Engine.Platform.Ads.Simulated;
 using Gridmind.Engine.UI;
 using Gridmind.Frame;
@@ -16,6 +17,20 @@ namespace Gridmind.Autoplay;
 /// </summary>
 public sealed class AutoplayBot : Component
 {
+    /// <summary>What the bot reports it decided.</summary>
+    public static class Decisions
+    {
+        public const string Aim = "aim";
+        public const string Miss = "miss";
+        public const string Upgrade = "upgrade";
+        public const string PlayAgain = "replay";
+        public const string CloseAd = "close-ad";
+        public const string StartRun = "start";
+    }
+
+    /// <summary>What a board tap aims at, as reported; UI taps report the element's name.</summary>
+    public const string SquareTarget = "square";
+
     /// <summary>Chance that a tap aims at a flashed square (1: never wrong).</summary>
     public float Accuracy = 1f;
 
@@ -62,6 +77,7 @@ public sealed class AutoplayBot : Component
         }
         if (FindCover() is { } cover)
         {
+            World.Report(GameEvent.BotDecision(Decisions.StartRun));
             TapUi(cover);
             Wait(ReadDelay);
             return;
@@ -86,12 +102,15 @@ public sealed class AutoplayBot : Component
         {
             case UpgradePopup:
                 var choice = _buttons[Rng.Next(_buttons.Count)];
-                UpgradeChosen?.Invoke(CaptionOf(choice));
+                var caption = CaptionOf(choice);
+                UpgradeChosen?.Invoke(caption);
+                World.Report(GameEvent.BotDecision(Decisions.Upgrade, caption));
                 TapUi(choice.GameObject.RectTransform!);
                 Wait(ReadDelay * 2f);
                 break;
             case LoseUI when Replay:
                 var replay = _buttons.Find(static b => b.GameObject.Name.Contains("Replay", StringComparison.OrdinalIgnoreCase)) ?? _buttons[0];
+                World.Report(GameEvent.BotDecision(Decisions.PlayAgain));
                 TapUi(replay.GameObject.RectTransform!);
                 Wait(ReadDelay * 2f);
                 break;
@@ -109,6 +128,7 @@ public sealed class AutoplayBot : Component
         }
         var close = ad.CloseButton;
         if (close is not { IsAlive: true } || !close.GameObject.ActiveInHierarchy) return;
+        World.Report(GameEvent.BotDecision(Decisions.CloseAd));
         TapUi(close.GameObject.RectTransform!);
         Wait(ReadDelay);
     }
@@ -132,17 +152,20 @@ public sealed class AutoplayBot : Component
             Wait(ReadDelay * 0.5f);
             return;
         }
-        var target = PickTarget(sub);
-        if (target == null) return;
+        var target = PickTarget(sub, out var slip);
+        if (target?.square == null) return;
         var camera = World.MainCamera;
         if (camera == null) return;
+        var index = target.square.Index;
+        World.Report(GameEvent.BotDecision(slip ? Decisions.Miss : Decisions.Aim, null, target.Column, target.Row, index));
         var screen = camera.WorldToScreenPoint(target.Transform.Position);
         World.Input.Tap(new Vector2(screen.X, screen.Y));
+        World.Report(GameEvent.BotTap(screen.X, screen.Y, SquareTarget, target.Column, target.Row, index));
         Taps++;
         Wait(MinDelay + (float)Rng.NextDouble() * (MaxDelay - MinDelay));
     }
 
-    private SquareView? PickTarget(SubGame sub)
+    private SquareView? PickTarget(SubGame sub, out bool slip)
     {
         SquareView? right = null;
         var wrong = new List<SquareView>();
@@ -152,11 +175,16 @@ public sealed class AutoplayBot : Component
             if (square.IsActive) right ??= view;
             else wrong.Add(view);
         }
-        var slip = wrong.Count > 0 && Rng.NextDouble() >= Accuracy;
+        slip = wrong.Count > 0 && Rng.NextDouble() >= Accuracy;
         return slip ? wrong[Rng.Next(wrong.Count)] : right;
     }
 
-    private void TapUi(RectTransform rect) => World.Input.Tap(rect.GetScreenCenter());
+    private void TapUi(RectTransform rect)
+    {
+        var point = rect.GetScreenCenter();
+        World.Input.Tap(point);
+        World.Report(GameEvent.BotTap(point.X, point.Y, rect.GameObject.Name));
+    }
 
     private void Wait(float seconds) => _nextActionAt = Time.Time + seconds;
 

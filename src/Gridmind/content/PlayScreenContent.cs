@@ -29,6 +29,13 @@ public static class PlayScreenContent
     public const float BarWidth = 860f;
     public const float BarHeight = 20f;
 
+    /// <summary>The time bar's centre, from the top middle of the screen.</summary>
+    public static readonly Vector2 TimeBarOffset = new(0f, -232f);
+
+    /// <summary>The cover's TAP TO PLAY pill: its size, and its centre from the middle of the screen.</summary>
+    public static readonly Vector2 PromptSize = new(560f, 124f);
+    public static readonly Vector2 PromptOffset = new(0f, -330f);
+
     /// <summary>A pill at the bar's own proportions, so its round ends stay round.</summary>
     public static readonly Sprite BarShape = Sprite.FromShape("hud bar", ShapeKind.RoundedSquare, new Vector2(BarWidth, BarHeight), 0.5f);
 
@@ -83,7 +90,7 @@ public static class PlayScreenContent
 
     private static void BuildTimeBar(World world, RectTransform screen)
     {
-        var track = Widgets.Element(world, screen, "TimeBar", new Vector2(0.5f, 1f), new Vector2(BarWidth, BarHeight), new Vector2(0f, -232f));
+        var track = Widgets.Element(world, screen, "TimeBar", new Vector2(0.5f, 1f), new Vector2(BarWidth, BarHeight), TimeBarOffset);
         Widgets.Panel(track, Glass, BarShape, blocksTouches: false);
         var fill = Widgets.Panel(Widgets.Stretch(world, track, "Fill"), Ink, BarShape, blocksTouches: false);
         var bar = track.GameObject.AddComponent<TimeProcess>();
@@ -104,7 +111,7 @@ public static class PlayScreenContent
         var hint = Widgets.Element(world, rect, "Hint", new Vector2(0.5f, 0.5f), new Vector2(960f, 60f), new Vector2(0f, -115f));
         Widgets.Text(hint, "Remember the squares that light up", 40f, Dim);
 
-        var pill = Widgets.Element(world, rect, "Prompt", new Vector2(0.5f, 0.5f), new Vector2(560f, 124f), new Vector2(0f, -330f));
+        var pill = Widgets.Element(world, rect, "Prompt", new Vector2(0.5f, 0.5f), PromptSize, PromptOffset);
         Widgets.Panel(pill, Ink, Widgets.Pill, blocksTouches: false);
         Widgets.Text(Widgets.Stretch(world, pill, "Caption"), "TAP TO PLAY", 60f, CoverInk);
         return cover;

@@ -20,8 +20,18 @@ public static class ResultScreensContent
     private static readonly Color Gold = new(1f, 0.78f, 0.24f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>The content card: gently rounded at its own size, where the square widget sprite would bulge.</summary>
-    public static readonly Sprite CardSprite = Sprite.FromShape("result card", ShapeKind.RoundedSquare, new Vector2(920f, 1000f), 0.07f);
+    /// <summary>The lose screen's card: its size, its centre from the middle of the screen, and its line with the IQ reached, from the card's middle.</summary>
+    public static readonly Vector2 CardSize = new(920f, 1000f);
+    public static readonly Vector2 CardOffset = new(0f, 200f);
+    public const float CurrentIqY = 245f;
+    public const float CurrentIqSize = 150f;
+
+    /// <summary>The content card: gently rounded at its own size, where the square widget sprite would bulge. After its size, which it reads.</summary>
+    public static readonly Sprite CardSprite = Sprite.FromShape("result card", ShapeKind.RoundedSquare, CardSize, 0.07f);
+
+    /// <summary>The native ad panel along the top edge: its size, and its centre from the top middle.</summary>
+    public static readonly Vector2 NativeAdsSize = new(920f, 240f);
+    public static readonly Vector2 NativeAdsOffset = new(0f, -130f);
 
     public static void Register(World world)
     {
@@ -40,11 +50,11 @@ public static class ResultScreensContent
         // Starts see-through over the board and settles on the theme's backdrop.
         frame.image = Widgets.Panel(Widgets.Stretch(world, rect, "Backdrop"), theme.background.WithAlpha(0.55f));
 
-        var main = Widgets.Element(world, rect, "Main", Centre, new Vector2(920f, 1000f), new Vector2(0f, 200f));
+        var main = Widgets.Element(world, rect, "Main", Centre, CardSize, CardOffset);
         Widgets.Panel(main, Card, CardSprite, blocksTouches: false);
         frame.main = main;
         Line(world, main, "Caption", "YOUR IQ", 390f, 56f, Dim);
-        frame.currentIq = Line(world, main, "CurrentIq", "", 245f, 150f, Color.White);
+        frame.currentIq = Line(world, main, "CurrentIq", "", CurrentIqY, CurrentIqSize, Color.White);
         frame.review = Line(world, main, "Review", "", 95f, 58f, theme.main);
         Widgets.Panel(Widgets.Element(world, main, "Divider", Centre, new Vector2(700f, 6f), new Vector2(0f, 5f)), Quiet,
             blocksTouches: false);
@@ -62,8 +72,7 @@ public static class ResultScreensContent
             Quiet, Color.White, frame.Share, fontSize: 56f);
 
         // The native ad unit lays its ad out here, along the top edge: the banner strip takes the bottom one.
-        var nativeAds = Widgets.Element(world, rect, "NativeAds", new Vector2(0.5f, 1f), new Vector2(920f, 240f),
-            new Vector2(0f, -130f));
+        var nativeAds = Widgets.Element(world, rect, "NativeAds", new Vector2(0.5f, 1f), NativeAdsSize, NativeAdsOffset);
         BuildNativeAd(world, nativeAds, theme);
         frame.nativeAds = nativeAds.GameObject;
     }

@@ -40,8 +40,16 @@ public class CameraController : Component
         if (subGame?.GameData == null) return;
         var camera = World.MainCamera;
         if (camera == null) return;
-        float lx = subGame.GameData.board.LengthX;
-        camera.OrthographicSize = w / h < 1.9f ? 0.5f * (lx + 0.5f) * h / w : 0.5f * lx * h / w + 0.5f;
+        camera.OrthographicSize = FitOrthographicSize(w, h, subGame.GameData.board.LengthX);
         camera.BackgroundColor = game!.theme.background;
     }
+
+    /// <summary>
+    /// Half the view's height in board units, so that a board of this many columns fills the screen's width with a
+    /// quarter unit to spare on each side (on very wide screens, half a unit above and below instead).
+    /// </summary>
+    public static float FitOrthographicSize(float screenWidth, float screenHeight, int columns) =>
+        screenWidth / screenHeight < 1.9f
+            ? 0.5f * (columns + 0.5f) * screenHeight / screenWidth
+            : 0.5f * columns * screenHeight / screenWidth + 0.5f;
 }

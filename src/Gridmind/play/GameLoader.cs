@@ -28,6 +28,8 @@ public class GameLoader : Component
             clone.Name = "Square " + x.ToString(CultureInfo.InvariantCulture) + "-" + y.ToString(CultureInfo.InvariantCulture);
             clone.Transform.LocalPosition = new Vector3(x - c.X, y - c.Y, 0f);
             var view = clone.GetComponent<SquareView>()!;
+            view.Column = x;
+            view.Row = y;
             view.Set(board[x, y]);
             views.Add(view);
         }

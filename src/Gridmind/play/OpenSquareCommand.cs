@@ -1,4 +1,5 @@
 using Gridmind.Engine;
+using Gridmind.Engine.Platform.Events;
 
 namespace Gridmind.Play;
 
@@ -15,6 +16,8 @@ public sealed class OpenSquareCommand : SquareCommand
             SetStatus(Status.complete);
             SquareFlip.ResetRotation(squareView);
             squareView.flip = true;
+            if (squareView is { IsAlive: true, square: { } square })
+                squareView.World.Report(GameEvent.FlipDone(squareView.Column, squareView.Row, square.Index, square.IsActive));
         });
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Input;
+using Gridmind.Engine.Platform.Events;
 using Gridmind.Engine.Routines;
 using Gridmind.Frame;
 
@@ -30,6 +31,7 @@ public class PlayerController : Manager
                 // A press on a button or panel belongs to the UI, not the board.
                 if (touch.Phase != TouchPhase.Began || touch.OverUi) continue;
                 World.Log.Debug($"Touch began at {touch.Position.X:0},{touch.Position.Y:0}");
+                World.Report(GameEvent.Touch(touch.Position.X, touch.Position.Y));
                 if (SubGame == null || !SubGame.CanPlay || !GameManager.IsState(GameState.Playing)) continue;
                 var camera = World.MainCamera;
                 if (camera == null) continue;
@@ -38,6 +40,7 @@ public class PlayerController : Manager
                 var view = hit?.GameObject.GetComponent<SquareView>();
                 if (view?.square is not { Clicked: false }) continue;
                 World.Log.Debug("Tap on " + view.GameObject.Name);
+                World.Report(GameEvent.Tap(view.Column, view.Row, view.square.Index, view.square.IsActive));
                 SubGame.Change(view);
             }
         }

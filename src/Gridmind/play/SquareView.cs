@@ -17,6 +17,10 @@ public class SquareView : Component
     public SpriteRenderer? bg;
     public Square? square;
 
+    /// <summary>Where the view stands on its board: column from the left, row from the bottom. Set by the board builder.</summary>
+    public int Column;
+    public int Row;
+
     /// <summary>True after an open flip or <see cref="RotateGo"/> has finished; false after a close or <see cref="RotateBack"/>.</summary>
     public bool flip;
 

@@ -1,6 +1,7 @@
 using Gridmind.Board;
 using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
+using Gridmind.Engine.Platform.Events;
 using Gridmind.Engine.Routines;
 using Gridmind.Frame;
 
@@ -20,6 +21,10 @@ public class SubGame : Component
         Win = 2,
         Lose = 3,
     }
+
+    /// <summary>Why a try was lost, as reported.</summary>
+    public const string LostToErrors = "errors";
+    public const string LostToTime = "time";
 
     public Game? game;
     public GameData? gameData;
@@ -163,15 +168,18 @@ public class SubGame : Component
 
     public void CheckGameState()
     {
-        int fails = 0, rights = 0;
-        foreach (var s in Squares)
-        {
-            if (s.Fail) fails++;
-            if (s.Right) rights++;
-        }
+        CountTaps(out var fails, out var rights);
         var actives = SquareActives.Count;
-        if (fails > gameData!.failCount) StartRoutine(IELose());
-        if (rights == actives) StartRoutine(IEWin());
+        if (fails > gameData!.failCount)
+        {
+            World.Report(GameEvent.TryLost(LostToErrors, rights, fails, actives));
+            StartRoutine(IELose());
+        }
+        if (rights == actives)
+        {
+            World.Report(GameEvent.TryWon(rights, fails, actives));
+            StartRoutine(IEWin());
+        }
     }
 
     private static Wait QueueIdle() => Wait.Until(static () => !Queue.HasCommandPrcessing);
@@ -185,6 +193,7 @@ public class SubGame : Component
         yield return Wait.Until(static () => !Queue.HasCommandTypePrcessing(Command.Type.FirstEffect));
         yield return Wait.Until(static () => !Queue.HasCommandTypePrcessing(Command.Type.Show));
         World.Log.Debug($"Input open: find {SquareActives.Count} squares in {TimeMax:0.##} s");
+        World.Report(GameEvent.InputOpen(gameData!.board.LengthX, gameData.board.LengthY, SquareActives.Count, TimeMax));
         StartRoutine(CountTime());
     }
 
@@ -197,7 +206,27 @@ public class SubGame : Component
             if (!(currentTime > 0f)) break;
             yield return Wait.NextTick;
         }
-        if (!(currentTime > 0f) && state == State.Playing) StartRoutine(IELose());
+        if (!(currentTime > 0f) && state == State.Playing)
+        {
+            World.Report(TimeRanOut());
+            StartRoutine(IELose());
+        }
+    }
+
+    private void CountTaps(out int fails, out int rights)
+    {
+        fails = rights = 0;
+        foreach (var s in Squares)
+        {
+            if (s.Fail) fails++;
+            if (s.Right) rights++;
+        }
+    }
+
+    private GameEvent TimeRanOut()
+    {
+        CountTaps(out var fails, out var rights);
+        return GameEvent.TryLost(LostToTime, rights, fails, SquareActives.Count);
     }
 
     private IEnumerator<Wait> IEWin()

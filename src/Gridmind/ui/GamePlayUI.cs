@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gridmind.Engine;
+using Gridmind.Engine.Platform.Events;
 using Gridmind.Engine.Routines;
 using Gridmind.Engine.UI;
 using Gridmind.Frame;
@@ -9,6 +10,10 @@ namespace Gridmind.UI;
 /// <summary>The play screen's level caption, its tap-to-play cover and its back button.</summary>
 public class GamePlayUI : Component
 {
+    /// <summary>The screens this component stands for, as reported: the tap-to-play cover and the play screen under it.</summary>
+    public const string CoverScreen = "Cover";
+    public const string PlayScreen = "Play";
+
     /// <summary>The level caption. Scene data.</summary>
     public Label? level;
 
@@ -35,7 +40,11 @@ public class GamePlayUI : Component
     private IEnumerator<Wait> ShowCover()
     {
         // A click can land before this component starts (input runs first in a tick); the cover must not come back then.
-        if (!_gameStarted) taptoplay?.GameObject.SetActive(true);
+        if (!_gameStarted)
+        {
+            taptoplay?.GameObject.SetActive(true);
+            World.Report(GameEvent.ScreenOpened(CoverScreen));
+        }
         yield return Wait.NextTick;
         if (Game.Instance is not { } game) yield break;
         if (taptoplay != null) taptoplay.Color = game.theme.background;
@@ -59,6 +68,7 @@ public class GamePlayUI : Component
         _gameStarted = true;
         GameManager.Instance?.StartGame();
         taptoplay?.GameObject.SetActive(false);
+        World.Report(GameEvent.ScreenOpened(PlayScreen));
     }
 
     /// <summary>Button handler of the back button: builds the scene again, cover and all.</summary>

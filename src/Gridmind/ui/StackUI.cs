@@ -1,5 +1,6 @@
 using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
+using Gridmind.Engine.Platform.Events;
 using Gridmind.Frame;
 
 namespace Gridmind.UI;
@@ -48,6 +49,7 @@ public class StackUI : Component, IFrameListener
         frames.Push(frame);
         frame.Listener = this;
         frame.Show(data);
+        World.Report(GameEvent.ScreenOpened(frame.GetType().Name));
     }
 
     public void Show<T>(object? data = null, bool dismissCurrent = false, bool pauseCurrent = true) where T : MonoFrame =>

@@ -1,5 +1,6 @@
 using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
+using Gridmind.Engine.Platform.Events;
 using Gridmind.Engine.Routines;
 using Gridmind.Frame;
 using Gridmind.Services;
@@ -47,7 +48,12 @@ public class UIManager : Manager
     {
         base.Win();
         var game = Game.Instance;
-        if (game == null || game.IsRunFinished) return;
+        if (game == null) return;
+        if (game.IsRunFinished)
+        {
+            World.Report(GameEvent.RunOver(game.iq, Settings.BestIQ, won: true));
+            return;
+        }
         Stack()?.Show<UpgradePopup>();
         World.Log.Info($"Stage {game.CurrentStage} cleared: IQ {game.iq:0.#}");
     }
@@ -64,6 +70,7 @@ public class UIManager : Manager
         yield return Wait.Seconds(AdDelay);
         Stack()?.Show<LoseUI>();
         World.Log.Info($"The run is over: IQ {Game.Instance?.iq ?? 0f:0.#}, best {Settings.BestIQ:0.#}");
+        World.Report(GameEvent.RunOver(Game.Instance?.iq ?? 0f, Settings.BestIQ, won: false));
         Services?.ShowBanner();
     }
 

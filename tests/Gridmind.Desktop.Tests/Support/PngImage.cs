@@ -35,6 +35,8 @@ public sealed class PngImage
         }
     }
 
+    public (byte R, byte G, byte B) this[(int X, int Y) point] => this[point.X, point.Y];
+
     public int DistinctColors()
     {
         var set = new HashSet<int>();

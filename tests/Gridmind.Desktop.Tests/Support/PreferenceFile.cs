@@ -15,7 +15,7 @@ public static class PreferenceFile
     }
 
     /// <summary>Waits until the file holds a float under the key that passes the check; a guard against a hang, not a timing.</summary>
-    public static float WaitForFloat(string path, string key, Func<float, bool> check, TimeSpan limit, GameProcess game)
+    public static float WaitForFloat(string path, string key, Func<float, bool> check, TimeSpan limit, GameBinary game)
     {
         var deadline = DateTime.UtcNow + limit;
         while (true)

@@ -24,7 +24,9 @@ public sealed class SavedProgressTests : IDisposable
     private string Prefs => Path.Combine(_dir, "prefs.json");
 
     private string[] Playing(params string[] more) =>
-        ["--data-dir", _dir, "--seed", "1", "--fixed-step", "--verbose", "--no-ads", "--autoplay", "1", .. more];
+        ["--data-dir", _dir, "--seed", "1", "--fixed-step", "--no-ads", "--autoplay", "1", .. more];
+
+    private string EventsFile => Path.Combine(_dir, "events.jsonl");
 
     private string[] LeftoverNames() =>
         Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Where(n => n!.StartsWith("prefs.json.", StringComparison.Ordinal)).ToArray()!;
@@ -32,15 +34,15 @@ public sealed class SavedProgressTests : IDisposable
     [Fact]
     public void A_new_best_survives_a_kill_soon_after_it_is_set_and_the_next_start_reads_it()
     {
-        using var game = GameProcess.Start(Playing());
+        using var game = GameBinary.StartWithEvents(EventsFile, Playing());
         // The second board: the best went to 4 when its level loaded, a good second before input opens.
-        game.WaitForOutput("Input open", Guard, count: 2);
+        game.Events.WaitForCount("input-open", null, 2, Guard);
         var best = PreferenceFile.WaitForFloat(Prefs, "BEST_IQ", v => v >= 4f, Guard, game);
 
         game.KillHard();
 
         Assert.Equal(best, PreferenceFile.ReadFloat(Prefs, "BEST_IQ"));
-        using var next = GameProcess.Start("--data-dir", _dir, "--seed", "1", "--frames", "30", "--verbose");
+        using var next = GameBinary.Start("--data-dir", _dir, "--seed", "1", "--frames", "30", "--verbose");
         Assert.Equal(0, next.WaitForExit(Guard));
         Assert.DoesNotContain("prefs.json is damaged", next.Output);
         Assert.DoesNotContain("cannot be read", next.Output);
@@ -54,8 +56,8 @@ public sealed class SavedProgressTests : IDisposable
     [InlineData(SigHup)]
     public void A_signal_saves_the_best_and_then_the_game_ends_as_the_signal_means(int signal)
     {
-        using var game = GameProcess.Start(Playing("--save-delay", HeldBack));
-        game.WaitForOutput("Input open", Guard); // the first level loaded: the best is 2
+        using var game = GameBinary.StartWithEvents(EventsFile, Playing("--save-delay", HeldBack));
+        game.Events.WaitFor("input-open", Guard); // the first level loaded: the best is 2
 
         game.Signal(signal);
 
@@ -68,8 +70,9 @@ public sealed class SavedProgressTests : IDisposable
     public void Losing_the_display_saves_the_best_before_the_game_ends()
     {
         using var display = PrivateXServer.Start(Guard);
-        using var game = GameProcess.Start(new Dictionary<string, string> { ["DISPLAY"] = display.Display }, Playing("--save-delay", HeldBack));
-        game.WaitForOutput("Input open", Guard);
+        using var game = GameBinary.StartWithEvents(new Dictionary<string, string> { ["DISPLAY"] = display.Display }, EventsFile,
+            Playing("--save-delay", HeldBack));
+        game.Events.WaitFor("input-open", Guard);
 
         display.Kill();
 
@@ -87,12 +90,13 @@ public sealed class SavedProgressTests : IDisposable
         // Something in the way of every save, as a read-only folder or a full disk would be.
         Directory.CreateDirectory(Path.Combine(_dir, "prefs.json.tmp"));
         var shot = Path.Combine(_dir, "notice.png");
-        using var game = GameProcess.Start("--data-dir", _dir, "--seed", "1", "--fixed-step", "--frames", "60",
+        using var game = GameBinary.Start("--data-dir", _dir, "--seed", "1", "--fixed-step", "--frames", "60",
             "--size", $"{width}x{height}", "--screenshot", shot);
 
         Assert.Equal(0, game.WaitForExit(Guard));
 
-        Assert.Equal(1, game.Occurrences("Told the player: Your progress could not be saved: something else is in the way of the file"));
+        const string told = "Told the player: Your progress could not be saved: something else is in the way of the file";
+        Assert.Single(game.Output.Split('\n'), line => line.Contains(told, StringComparison.Ordinal));
         var png = PngImage.Read(shot);
         var left = (width - Math.Min(width, height * 3 / 4)) / 2; // the portrait game's band
         (byte, byte, byte) strip = (0xFF, 0xB3, 0x47);

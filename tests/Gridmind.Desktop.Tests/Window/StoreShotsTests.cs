@@ -20,7 +20,7 @@ public sealed class StoreShotsTests : IDisposable
     public void Store_shots_writes_one_picture_per_device_at_its_size_then_exits()
     {
         var shots = Path.Combine(_dir, "shots");
-        using var game = GameProcess.Start("--data-dir", Path.Combine(_dir, "data"), "--seed", "1", "--fixed-step",
+        using var game = GameBinary.Start("--data-dir", Path.Combine(_dir, "data"), "--seed", "1", "--fixed-step",
             "--size", "540x960", "--frames", "90", "--store-shots", shots);
         Assert.True(game.WaitForExit(Guard) == 0, game.Output);
 

@@ -21,7 +21,7 @@ public sealed class UnusableOutputTests : IDisposable
         HostileEntries.Make(what, path, _dir);
         string[] data = option == "--data-dir" ? [] : ["--data-dir", Path.Combine(_dir, "data")];
 
-        using var game = GameProcess.Start([.. data, "--frames", "1", option, path]);
+        using var game = GameBinary.Start([.. data, "--frames", "1", option, path]);
 
         Assert.Equal(1, game.WaitForExit(Guard));
         var line = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));

@@ -211,7 +211,7 @@ public sealed class AdsSimulatedNetworkTests
         using var done = new ManualResetEventSlim();
         events.Post(TimeSpan.Zero, () => seen.Add(("first", Environment.CurrentManagedThreadId)));
         events.Post(TimeSpan.Zero, () => { seen.Add(("second", Environment.CurrentManagedThreadId)); done.Set(); });
-        done.Wait();
+        Assert.True(done.Wait(TimeSpan.FromSeconds(30)), "the worker never raised the events");
 
         Assert.Equal(["first", "second"], seen.Select(s => s.Item1));
         Assert.All(seen, s => Assert.NotEqual(Environment.CurrentManagedThreadId, s.Item2));

@@ -47,7 +47,7 @@ public sealed class BoundedFileTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         var fifo = _folder.Combine("prefs.json");
-        using (var mk = Process.Start("mkfifo", fifo)) mk.WaitForExit();
+        using (var mk = Process.Start("mkfifo", fifo)) Assert.True(mk.WaitForExit(TimeSpan.FromSeconds(30)), "mkfifo hung");
         Assert.True(File.Exists(fifo));
 
         var read = Task.Run(() => BoundedFile.TryRead(fifo, 100, out _, out _));

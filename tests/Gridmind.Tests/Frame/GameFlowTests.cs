@@ -32,8 +32,10 @@ public sealed class GameFlowTests : IDisposable
 
     private void LoseRun()
     {
-        while (!GameManager.IsState(GameState.Lose))
+        // Each lost try costs a life: far more tries than lives means the run never ends.
+        for (var tries = 0; !GameManager.IsState(GameState.Lose); tries++)
         {
+            Assert.True(tries < 20, "the run was not lost after 20 lost tries");
             _h.UntilInputOpens();
             foreach (var view in _h.Inactives().Take(_h.Game.GameData!.failCount + 1)) _h.TapAndStep(view);
             _h.Host.RunUntil(() => !_h.SubGame.IsState(SubGame.State.Pause), 300, "the lost try");

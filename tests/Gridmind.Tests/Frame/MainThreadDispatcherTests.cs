@@ -11,6 +11,9 @@ public sealed class MainThreadDispatcherTests : IDisposable
     private static readonly SceneBuilder WithDispatcher =
         new("dispatcher", w => w.CreateObject("Dispatcher").AddComponent<MainThreadDispatcher>());
 
+    /// <summary>A guard against a hung thread, not a measure of speed.</summary>
+    private static readonly TimeSpan Guard = TimeSpan.FromSeconds(30);
+
     private readonly HeadlessHost _host;
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
 
@@ -31,9 +34,9 @@ public sealed class MainThreadDispatcherTests : IDisposable
 
     private static void OnOtherThread(Action work)
     {
-        var thread = new Thread(() => work());
+        var thread = new Thread(() => work()) { IsBackground = true };
         thread.Start();
-        thread.Join();
+        Assert.True(thread.Join(Guard), "the other thread hung");
     }
 
     [Fact]
@@ -178,17 +181,18 @@ public sealed class MainThreadDispatcherTests : IDisposable
         using var start = new Barrier(threads);
         var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
         {
-            start.SignalAndWait();
+            if (!start.SignalAndWait(Guard)) return;
             for (var i = 0; i < perThread; i++)
             {
                 var seq = i;
                 dispatcher.Enqueue(() => ran.Add((t, seq)));
             }
-        })).ToList();
+        }) { IsBackground = true }).ToList();
         workers.ForEach(w => w.Start());
         // Drain while they are still queueing.
-        while (workers.Any(w => w.IsAlive)) _host.Step();
-        workers.ForEach(w => w.Join());
+        var deadline = DateTime.UtcNow + Guard;
+        while (workers.Any(w => w.IsAlive) && DateTime.UtcNow < deadline) _host.Step();
+        Assert.All(workers, w => Assert.True(w.Join(Guard), "a queueing thread hung"));
         _host.Step();
 
         Assert.Equal(threads * perThread, ran.Count);

@@ -8,6 +8,9 @@ namespace Gridmind.Tests.Services;
 /// <summary>Push messages through the scene's notification component: handed to the main thread, links checked.</summary>
 public sealed class PushTests : IDisposable
 {
+    /// <summary>A guard against a hung thread, not a measure of speed.</summary>
+    private static readonly TimeSpan Guard = TimeSpan.FromSeconds(30);
+
     private readonly LiveScene _s = new();
 
     public void Dispose() => _s.Dispose();
@@ -100,12 +103,12 @@ public sealed class PushTests : IDisposable
         using var together = new Barrier(threads);
         var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
         {
-            together.SignalAndWait();
+            if (!together.SignalAndWait(Guard)) return;
             for (var i = 0; i < perThread; i++)
                 s.Push.Deliver($"t{t}", Data(("LinkAds", $"https://ads.example/{t}/{i}")));
-        })).ToList();
+        }) { IsBackground = true }).ToList();
         workers.ForEach(w => w.Start());
-        workers.ForEach(w => w.Join());
+        Assert.All(workers, w => Assert.True(w.Join(Guard), "a delivering thread hung"));
 
         s.Host.Step();
 

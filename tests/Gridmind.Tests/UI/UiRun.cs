@@ -1,4 +1,5 @@
 using Gridmind.Engine;
+using Gridmind.Engine.Platform;
 using Gridmind.Engine.UI;
 using Gridmind.Frame;
 using Gridmind.Play;
@@ -13,9 +14,9 @@ namespace Gridmind.Tests.UI;
 /// </summary>
 public sealed class UiRun : IDisposable
 {
-    public UiRun(int stages = 3, int hp = 2)
+    public UiRun(int stages = 3, int hp = 2, PlatformServices? platform = null)
     {
-        H = new GameHarness(GameHarness.Catalogue(stages: stages, hp: hp));
+        H = new GameHarness(GameHarness.Catalogue(stages: stages, hp: hp), platform: platform);
     }
 
     public GameHarness H { get; }
@@ -52,8 +53,10 @@ public sealed class UiRun : IDisposable
     /// <summary>Taps wrong squares until the last life is gone.</summary>
     public void LoseRun()
     {
-        while (!GameManager.IsState(GameState.Lose))
+        // Each lost try costs a life: far more tries than lives means the run never ends.
+        for (var tries = 0; !GameManager.IsState(GameState.Lose); tries++)
         {
+            Assert.True(tries < 20, "the run was not lost after 20 lost tries");
             H.UntilInputOpens();
             foreach (var view in H.Inactives().Take(H.Game.GameData!.failCount + 1)) H.TapAndStep(view);
             H.Host.RunUntil(() => GameManager.IsState(GameState.Lose) || !H.SubGame.IsState(SubGame.State.Pause), 300, "the lost try");

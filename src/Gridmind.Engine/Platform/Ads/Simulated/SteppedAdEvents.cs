@@ -7,6 +7,9 @@ namespace Gridmind.Engine.Platform.Ads.Simulated;
 /// </summary>
 public sealed class SteppedAdEvents : IAdEventPoster
 {
+    /// <summary>A guard against a handler that hangs, not a measure of speed.</summary>
+    private static readonly TimeSpan WorkerLimit = TimeSpan.FromSeconds(30);
+
     private readonly Queue<Action> _pending = new();
 
     public int Count
@@ -31,7 +34,7 @@ public sealed class SteppedAdEvents : IAdEventPoster
             catch (Exception ex) { failure = ex; }
         }) { IsBackground = true, Name = "Stepped ad network" };
         thread.Start();
-        thread.Join();
+        if (!thread.Join(WorkerLimit)) throw new TimeoutException($"The ad events did not finish within {WorkerLimit}.");
         if (failure != null) throw new InvalidOperationException("An ad event handler failed.", failure);
         return ran;
     }

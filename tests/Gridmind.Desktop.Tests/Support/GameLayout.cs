@@ -1,0 +1,85 @@
+using System.Numerics;
+using Gridmind.Content;
+using Gridmind.Engine.UI;
+using Gridmind.Play;
+
+namespace Gridmind.Desktop.Tests.Support;
+
+/// <summary>
+/// Where things are drawn in the window, in window pixels (origin top-left): the game band from the game's
+/// window-ready event, and everything in it from the game's own layout (the camera fit, the canvas and the screens'
+/// constants), so that no test carries pixel positions of its own.
+/// </summary>
+public sealed record GameLayout(int WindowWidth, int WindowHeight, int BandX, int BandY, int BandWidth, int BandHeight)
+{
+    public static GameLayout From(EventLine windowReady)
+    {
+        var band = windowReady.Data.GetProperty("band");
+        return new GameLayout(windowReady.Int("width"), windowReady.Int("height"),
+            band.GetProperty("x").GetInt32(), band.GetProperty("y").GetInt32(), band.GetProperty("width").GetInt32(), band.GetProperty("height").GetInt32());
+    }
+
+    /// <summary>Window pixels per board unit for a board of this many columns.</summary>
+    public float PixelsPerUnit(int columns) => BandHeight / (2f * CameraController.FitOrthographicSize(BandWidth, BandHeight, columns));
+
+    /// <summary>The centre of square (column, row) of a board, centred on the camera, as the board builder places it.</summary>
+    public (int X, int Y) Square(int column, int row, int columns, int rows)
+    {
+        var unit = PixelsPerUnit(columns);
+        var x = column - (columns - 1) / 2f;
+        var y = row - (rows - 1) / 2f;
+        return Round(BandX + BandWidth / 2f + x * unit, BandY + BandHeight / 2f - y * unit);
+    }
+
+    /// <summary>The screen point the game saw for a window pixel (origin bottom-left of the band, y up).</summary>
+    public Vector2 ToScreen((int X, int Y) window) => new(window.X - BandX, BandY + BandHeight - window.Y);
+
+    /// <summary>Screen pixels per canvas unit (the canvas fits its 1080 × 1920 reference inside the band).</summary>
+    public float CanvasScale =>
+        MathF.Min(BandWidth / Canvas.DefaultReferenceResolution.X, BandHeight / Canvas.DefaultReferenceResolution.Y);
+
+    /// <summary>A point of the canvas: an anchor of the band (0..1 from its bottom-left) moved by an offset in canvas units.</summary>
+    public (int X, int Y) CanvasPoint(Vector2 anchor, Vector2 offset) =>
+        Round(BandX + anchor.X * BandWidth + offset.X * CanvasScale, BandY + (1f - anchor.Y) * BandHeight - offset.Y * CanvasScale);
+
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Vector2 TopMiddle = new(0.5f, 1f);
+    private static readonly Vector2 BottomMiddle = new(0.5f, 0f);
+
+    /// <summary>The middle of the cover's TAP TO PLAY pill.</summary>
+    public (int X, int Y) CoverPrompt => CanvasPoint(Middle, PlayScreenContent.PromptOffset);
+
+    /// <summary>A point on the pill's light face, left of its caption: where the straight edge meets the round end.</summary>
+    public (int X, int Y) CoverPromptFace =>
+        CanvasPoint(Middle, PlayScreenContent.PromptOffset - new Vector2((PlayScreenContent.PromptSize.X - PlayScreenContent.PromptSize.Y) / 2f, 0f));
+
+    /// <summary>Just inside the left end of the time bar (it empties from the right).</summary>
+    public (int X, int Y) TimeBarLeftEnd =>
+        CanvasPoint(TopMiddle, PlayScreenContent.TimeBarOffset - new Vector2(PlayScreenContent.BarWidth / 2f - PlayScreenContent.BarHeight, 0f));
+
+    /// <summary>Inside the strip the play screen keeps free for the banner, at the bottom.</summary>
+    public (int X, int Y) BannerStrip => CanvasPoint(BottomMiddle, new Vector2(0f, PlayScreenContent.BannerHeight / 2f));
+
+    /// <summary>The middle of the lose screen's native ad panel along the top.</summary>
+    public (int X, int Y) NativeAdPanel => CanvasPoint(TopMiddle, ResultScreensContent.NativeAdsOffset);
+
+    /// <summary>The middle part of the lose screen's line with the IQ reached: as tall as its type, a third of the card wide.</summary>
+    public (int Left, int Top, int Right, int Bottom) LoseIqLine
+    {
+        get
+        {
+            var centre = ResultScreensContent.CardOffset + new Vector2(0f, ResultScreensContent.CurrentIqY);
+            var half = new Vector2(ResultScreensContent.CardSize.X / 6f, ResultScreensContent.CurrentIqSize / 2f);
+            var (left, top) = CanvasPoint(Middle, centre + new Vector2(-half.X, half.Y));
+            var (right, bottom) = CanvasPoint(Middle, centre + new Vector2(half.X, -half.Y));
+            return (left, top, right, bottom);
+        }
+    }
+
+    /// <summary>Halfway across the band on the left of a letterboxed window, or the band's own left edge otherwise.</summary>
+    public (int X, int Y) LeftOfBand => (BandX / 2, BandY + BandHeight / 2);
+
+    public (int X, int Y) RightOfBand => ((BandX + BandWidth + WindowWidth) / 2, BandY + BandHeight / 2);
+
+    private static (int X, int Y) Round(float x, float y) => ((int)MathF.Round(x), (int)MathF.Round(y));
+}
