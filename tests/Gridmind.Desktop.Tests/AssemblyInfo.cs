@@ -1,3 +1,3 @@
-// Tests run in parallel, but every test that opens a window (in this process or the game's) is in the SDL
-// collection: they share one X display, and real clicks must land on the window they aim at.
+// Tests run in parallel, class by class. The tests that use SDL in this process share one collection (SDL's state is
+// process-wide); the tests that click with the display's one pointer run alone, after all others (PointerCollection).
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

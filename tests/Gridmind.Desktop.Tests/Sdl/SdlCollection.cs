@@ -3,10 +3,10 @@ using Gridmind.Desktop.Sdl;
 namespace Gridmind.Desktop.Tests.Sdl;
 
 /// <summary>
-/// SDL has process-wide state (init counts, hints, the event queue), and every window shares one display, so the tests
-/// that open a window (here or in the game's process) run one at a time.
+/// SDL has process-wide state (init counts, hints, the event queue), so the tests that use it in this process run one
+/// at a time; they may run beside tests that start the game in a process of its own.
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(Name)]
 public sealed class SdlCollection
 {
     public const string Name = "SDL";

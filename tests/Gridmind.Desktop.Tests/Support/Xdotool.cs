@@ -9,8 +9,9 @@ public static class Xdotool
     private static readonly TimeSpan Guard = TimeSpan.FromSeconds(60);
 
     /// <summary>The game's visible window, once it is mapped.</summary>
-    public static string FindGameWindow() =>
-        Run("search", "--sync", "--onlyvisible", "--name", "^Gridmind$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+    /// <summary>The visible window of the game with this process id: other games may have windows open at the same time.</summary>
+    public static string FindGameWindow(int pid) =>
+        Run("search", "--sync", "--onlyvisible", "--pid", pid.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 
     public static void Click(string window, (int X, int Y) point, int times = 1)
     {

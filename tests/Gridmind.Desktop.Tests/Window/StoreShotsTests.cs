@@ -5,7 +5,6 @@ using Gridmind.UI;
 namespace Gridmind.Desktop.Tests.Window;
 
 /// <summary>The real binary's store screenshot pass, under Xvfb.</summary>
-[Collection(Gridmind.Desktop.Tests.Sdl.SdlCollection.Name)]
 public sealed class StoreShotsTests : IDisposable
 {
     private static readonly TimeSpan Guard = TimeSpan.FromMinutes(3);
