@@ -56,7 +56,7 @@ public static partial class BoundedFile
             }
         }
         var handle = new SafeFileHandle(fd, ownsHandle: true);
-        if (!Native.TryFileStat(handle, out var mode, out _) || (mode & SIfMt) != SIfReg)
+        if (!LinuxStat.TryFileStat(handle, out var mode, out _) || (mode & LinuxStat.TypeMask) != LinuxStat.Regular)
         {
             handle.Dispose();
             problem = "it is not a regular file";

@@ -104,7 +104,7 @@ public static partial class BoundedFile
     {
         stamp = default;
         if (string.IsNullOrEmpty(path) || path.Contains('\0')) return false;
-        if (OperatingSystem.IsLinux()) return Native.TryPathStat(path, followLinks: false, out _, out stamp);
+        if (OperatingSystem.IsLinux()) return LinuxStat.TryPathStat(path, followLinks: false, out _, out stamp);
         try
         {
             var info = new FileInfo(path);
@@ -141,9 +141,9 @@ public static partial class BoundedFile
         }
 
         // Not even opened when it is plainly no regular file: opening some devices does things of its own.
-        if (Native.TryPathStat(path, followLinks: true, out var mode, out _) && (mode & SIfMt) != SIfReg)
+        if (LinuxStat.TryPathStat(path, followLinks: true, out var mode, out _) && (mode & LinuxStat.TypeMask) != LinuxStat.Regular)
         {
-            problem = (mode & SIfMt) == SIfDir ? "it is a folder" : "it is not a regular file";
+            problem = (mode & LinuxStat.TypeMask) == LinuxStat.Folder ? "it is a folder" : "it is not a regular file";
             return FileReadStatus.NotRegular;
         }
         var fd = Native.Open(path, ORdOnly | ONonBlock | OCloExec | ONoCtty);
@@ -183,12 +183,12 @@ public static partial class BoundedFile
         problem = "";
         if (OperatingSystem.IsLinux())
         {
-            if (!Native.TryFileStat(handle, out var mode, out stamp))
+            if (!LinuxStat.TryFileStat(handle, out var mode, out stamp))
             {
                 problem = "its type could not be read";
                 return FileReadStatus.Unreadable;
             }
-            if ((mode & SIfMt) != SIfReg)
+            if ((mode & LinuxStat.TypeMask) != LinuxStat.Regular)
             {
                 problem = "it is not a regular file";
                 return FileReadStatus.NotRegular;
@@ -218,61 +218,10 @@ public static partial class BoundedFile
     private const int ONonBlock = 0x800;
     private const int OCloExec = 0x80000;
     private const int EPerm = 1, ENoEnt = 2, ENxIo = 6, EAcces = 13, ENotDir = 20, EIsDir = 21, ELoop = 40;
-    private const int SIfMt = 0xF000, SIfReg = 0x8000, SIfDir = 0x4000;
 
     private static partial class Native
     {
-        private const int AtFdCwd = -100;
-        private const int AtSymlinkNoFollow = 0x100, AtEmptyPath = 0x1000;
-        private const uint StatxType = 0x1, StatxMtime = 0x40, StatxIno = 0x100, StatxSize = 0x200;
-        private const uint StampMask = StatxType | StatxMtime | StatxIno | StatxSize;
-
         [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
         internal static partial int Open(string path, int flags);
-
-        // statx has one layout on every Linux architecture, unlike struct stat.
-        [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-        private static unsafe partial int Statx(int dirfd, string path, int flags, uint mask, byte* buffer);
-
-        internal static unsafe bool TryFileStat(SafeFileHandle handle, out int mode, out FileStamp stamp)
-        {
-            mode = 0;
-            stamp = default;
-            var added = false;
-            try
-            {
-                handle.DangerousAddRef(ref added);
-                var buffer = stackalloc byte[256];
-                if (Statx((int)handle.DangerousGetHandle(), "", AtEmptyPath, StampMask, buffer) != 0) return false;
-                (mode, stamp) = Decode(buffer);
-                return true;
-            }
-            finally
-            {
-                if (added) handle.DangerousRelease();
-            }
-        }
-
-        /// <summary>By path, without opening anything; with <paramref name="followLinks"/> false, a link itself.</summary>
-        internal static unsafe bool TryPathStat(string path, bool followLinks, out int mode, out FileStamp stamp)
-        {
-            mode = 0;
-            stamp = default;
-            var buffer = stackalloc byte[256];
-            if (Statx(AtFdCwd, path, followLinks ? 0 : AtSymlinkNoFollow, StampMask, buffer) != 0) return false;
-            (mode, stamp) = Decode(buffer);
-            return true;
-        }
-
-        // struct statx: mode at 28, inode at 32, size at 40, mtime (seconds, nanoseconds) at 112, device major/minor at 136.
-        private static unsafe (int Mode, FileStamp Stamp) Decode(byte* buffer)
-        {
-            var mode = *(ushort*)(buffer + 28);
-            var inode = *(ulong*)(buffer + 32);
-            var size = (long)*(ulong*)(buffer + 40);
-            var ticks = *(long*)(buffer + 112) * TimeSpan.TicksPerSecond + *(uint*)(buffer + 120) / 100;
-            var device = ((ulong)*(uint*)(buffer + 136) << 32) | *(uint*)(buffer + 140);
-            return (mode, new FileStamp(size, ticks, device, inode));
-        }
     }
 }

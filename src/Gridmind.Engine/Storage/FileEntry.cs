@@ -20,7 +20,7 @@ public enum EntryKind
 /// Looks at a path before we write there: the kind of entry it is, without opening it and without following a
 /// final link, so a FIFO is never waited on and a link is seen as a link rather than as what it points at.
 /// </summary>
-public static partial class FileEntry
+public static class FileEntry
 {
     public static EntryKind Inspect(string path)
     {
@@ -50,23 +50,21 @@ public static partial class FileEntry
             _ => false,
         };
 
-    private static unsafe EntryKind InspectLinux(string path)
+    private static EntryKind InspectLinux(string path)
     {
-        var buffer = stackalloc byte[256];
-        if (Native.Statx(AtFdCwd, path, AtSymlinkNoFollow, StatxType, buffer) != 0)
+        if (!LinuxStat.TryPathStat(path, followLinks: false, out var mode, out _))
         {
             var errno = Marshal.GetLastPInvokeError();
             return errno is ENoEnt or ENotDir ? EntryKind.Missing : EntryKind.Unknown;
         }
-        var mode = *(ushort*)(buffer + 28);
-        return (mode & SIfMt) switch
+        return (mode & LinuxStat.TypeMask) switch
         {
-            SIfReg => EntryKind.RegularFile,
-            SIfDir => EntryKind.Folder,
-            SIfLnk => EntryKind.SymbolicLink,
-            SIfIfo => EntryKind.Fifo,
-            SIfChr or SIfBlk => EntryKind.Device,
-            SIfSock => EntryKind.Socket,
+            LinuxStat.Regular => EntryKind.RegularFile,
+            LinuxStat.Folder => EntryKind.Folder,
+            LinuxStat.Link => EntryKind.SymbolicLink,
+            LinuxStat.Fifo => EntryKind.Fifo,
+            LinuxStat.Character or LinuxStat.Block => EntryKind.Device,
+            LinuxStat.Socket => EntryKind.Socket,
             _ => EntryKind.Unknown,
         };
     }
@@ -86,17 +84,5 @@ public static partial class FileEntry
         }
     }
 
-    private const int AtFdCwd = -100;
-    private const int AtSymlinkNoFollow = 0x100;
-    private const uint StatxType = 0x1;
     private const int ENoEnt = 2, ENotDir = 20;
-    private const int SIfMt = 0xF000, SIfSock = 0xC000, SIfLnk = 0xA000, SIfReg = 0x8000, SIfBlk = 0x6000,
-        SIfDir = 0x4000, SIfChr = 0x2000, SIfIfo = 0x1000;
-
-    private static partial class Native
-    {
-        // statx has one layout on every Linux architecture, unlike struct stat.
-        [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-        internal static unsafe partial int Statx(int dirfd, string path, int flags, uint mask, byte* buffer);
-    }
 }
