@@ -162,8 +162,7 @@ public sealed class DesktopApp : IDisposable
         var exitCode = 0;
         var shots = _options.StoreShotsDir is { } shotsDir ? new StoreShots(shotsDir, _window, _renderer, World, () => _viewport, _log) : null;
         _log.Info($"Window ready: {_window.PixelSize.Width}x{_window.PixelSize.Height}, renderer {_window.RendererName}");
-        World.Report(GameEvent.WindowReady(_window.PixelSize.Width, _window.PixelSize.Height,
-            _viewport.X, _viewport.Y, _viewport.Width, _viewport.Height, _window.RendererName));
+        ReportWindow();
         while (true)
         {
             // A close request still gets one last frame, so --screenshot can capture it.
@@ -208,6 +207,7 @@ public sealed class DesktopApp : IDisposable
                 case HostEventKind.Resized:
                     _viewport = GameViewport.For(_window.PixelSize.Width, _window.PixelSize.Height);
                     ApplyViewport();
+                    ReportWindow(); // the band moved: whoever aims at the game needs the new one
                     break;
                 case HostEventKind.FocusGained:
                     World.SetFocus(true);
@@ -226,6 +226,10 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Ctrl+Q closes the game, as desktop programs do.</summary>
     private static bool IsQuitShortcut(in HostEvent e) =>
         e.Key == 'q' && (e.Modifiers & KeyModifiers.Ctrl) != 0 && !e.Repeat;
+
+    private void ReportWindow() =>
+        World.Report(GameEvent.WindowReady(_window.PixelSize.Width, _window.PixelSize.Height,
+            _viewport.X, _viewport.Y, _viewport.Width, _viewport.Height, _window.RendererName));
 
     private void ApplyViewport()
     {

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Gridmind.Engine.Storage;
 
 namespace Gridmind.Desktop.Platform.Share;
 
@@ -21,20 +22,10 @@ public static class PngThumbnail
     public static bool TryRead(string path, int maxWidth, int maxHeight, out Thumbnail? thumbnail, out string error)
     {
         thumbnail = null;
-        byte[] bytes;
-        try
+        // Read only as a regular file, within the limit, never blocking on a FIFO put in its place.
+        if (BoundedFile.TryRead(path, MaxFileBytes, out var bytes, out var problem) != FileReadStatus.Read)
         {
-            var length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
-            {
-                error = $"the file is {length} bytes, more than a screenshot ever needs.";
-                return false;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = e.Message;
+            error = problem;
             return false;
         }
         return TryDecode(bytes, maxWidth, maxHeight, out thumbnail, out error);
