@@ -173,7 +173,7 @@ public sealed class DesktopApp : IDisposable
             frames++;
             World.Report(GameEvent.FrameEnd());
             if (shots is { Started: false } && frames >= (_options.Frames ?? 1)) shots.Start();
-            var last = closing || (shots?.Done ?? (_options.Frames is { } limit && frames >= limit));
+            var last = closing || World.CloseRequested || (shots?.Done ?? (_options.Frames is { } limit && frames >= limit));
             if (last && shots is { Failed: true }) exitCode = 1;
             if (last && _options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = 1;
             _window.Present();
@@ -198,11 +198,10 @@ public sealed class DesktopApp : IDisposable
         {
             switch (e.Kind)
             {
+                // The game may hold a close to ask first (a run in progress); it closes later through World.Close.
                 case HostEventKind.Quit:
-                    open = false;
-                    break;
                 case HostEventKind.KeyDown when IsQuitShortcut(e):
-                    open = false;
+                    if (World.AskToClose()) open = false;
                     break;
                 case HostEventKind.Resized:
                     _viewport = GameViewport.For(_window.PixelSize.Width, _window.PixelSize.Height);

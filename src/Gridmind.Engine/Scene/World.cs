@@ -264,6 +264,27 @@ public sealed class World
     public void SetFocus(bool focused) =>
         Lifecycle.Broadcast(focused ? static c => c.CallOnApplicationFocus(true) : static c => c.CallOnApplicationFocus(false), "OnApplicationFocus");
 
+    /// <summary>
+    /// Asked before the application closes at the player's request (a shortcut, the window's close button): each guard
+    /// may hold the close, for example to ask first; a guard that holds it closes later with <see cref="Close"/>.
+    /// </summary>
+    public List<Func<bool>> CloseGuards { get; } = new();
+
+    /// <summary>The game has asked to close; the host ends at the end of the frame.</summary>
+    public bool CloseRequested { get; private set; }
+
+    /// <summary>The player asks to close: true when it may close now, false when a guard holds it (it has asked).</summary>
+    public bool AskToClose()
+    {
+        if (CloseRequested) return true;
+        for (var i = 0; i < CloseGuards.Count; i++)
+            if (!CloseGuards[i]()) return false;
+        return true;
+    }
+
+    /// <summary>Closes the application at the end of this frame, whatever the guards would say.</summary>
+    public void Close() => CloseRequested = true;
+
     /// <summary>Tells every live component that the application is quitting.</summary>
     public void Quit() => Lifecycle.Broadcast(static c => c.CallOnApplicationQuit(), "OnApplicationQuit");
 
