@@ -23,8 +23,11 @@ internal static class UiTree
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i] is not RectTransform child || !Walked(child)) continue;
-            Live<Label>(child.GameObject)?.ApplyAutoWidth();
-            Layout(child, frame.Place(child));
+            var label = Live<Label>(child.GameObject);
+            label?.ApplyAutoWidth();
+            var placed = frame.Place(child);
+            if (label != null && label.ApplyAutoHeight(placed.Size.X)) placed = frame.Place(child);
+            Layout(child, placed);
         }
     }
 
