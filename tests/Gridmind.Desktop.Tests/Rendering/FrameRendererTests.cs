@@ -180,4 +180,35 @@ public sealed class FrameRendererTests : IDisposable
         Assert.True(tops.Count >= 3, $"expected the long word to break onto lines of its own, found lines at {string.Join(", ", tops)}");
         for (var i = 1; i < tops.Count; i++) Assert.InRange(tops[i] - tops[i - 1], 37, 43); // 2 × 20 px apart
     }
+
+    [Fact]
+    public void Content_of_a_scroll_area_is_drawn_only_inside_its_viewport_and_the_clip_ends_with_it()
+    {
+        OneSquare(new Vector3(90f, 0f, 0f));
+        var canvas = _world.CreateUiObject("canvas");
+        canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(200f, 200f);
+        var viewport = _world.CreateUiObject("viewport", canvas.Transform).RectTransform!;
+        viewport.SizeDelta = new Vector2(100f, 100f); // x 50..150, y 50..150 in the 200 px shot
+        var content = _world.CreateUiObject("content", viewport).RectTransform!;
+        content.SizeDelta = new Vector2(160f, 300f); // wider and taller than the window
+        content.GameObject.AddComponent<Image>().Color = Color.Red;
+        var area = viewport.GameObject.AddComponent<ScrollArea>();
+        area.Content = content;
+        area.ContentOffset = new Vector2(0f, 100f); // content reaches above and below the window
+        var after = _world.CreateUiObject("corner", canvas.Transform).RectTransform!;
+        after.AnchorMin = after.AnchorMax = Vector2.Zero;
+        after.SizeDelta = new Vector2(40f, 40f);
+        after.AnchoredPosition = new Vector2(20f, 20f);
+        after.GameObject.AddComponent<Image>().Color = Color.Green;
+
+        var shot = Shot(200, 200);
+        Near(Color.Red, At(shot, 100, 100));
+        Near(Color.Red, At(shot, 52, 52));
+        Near(Color.Red, At(shot, 147, 147));
+        Near(Background, At(shot, 100, 40));  // above the window
+        Near(Background, At(shot, 100, 160)); // below it
+        Near(Background, At(shot, 170, 100)); // right of it, where the wide content reaches
+        Near(Color.Green, At(shot, 20, 180)); // drawn after the area, outside its window: not clipped
+        Assert.Equal(100f, area.ContentOffset.Y);
+    }
 }
