@@ -19,7 +19,7 @@ internal static class UiTree
 
     public static void Layout(RectTransform rect, in UiFrame frame)
     {
-        if (Live<HorizontalLayout>(rect.GameObject) is { } row) row.Arrange(frame.Size);
+        Live<LayoutGroup>(rect.GameObject)?.Arrange(frame.Size);
         Live<ScrollArea>(rect.GameObject)?.Arrange(frame.Size);
         var children = rect.ChildList;
         for (var i = 0; i < children.Count; i++)
