@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gridmind.Desktop.Sdl;
 using Gridmind.Engine.Input;
 
@@ -5,7 +6,7 @@ namespace Gridmind.Desktop.Hosting;
 
 /// <summary>
 /// Turns window events into the engine's pointer events: every mouse button press and every finger is a touch,
-/// in the game's screen space. The left button is touch 0, the others follow it; fingers get their own ids.
+/// in the game's screen space, and the wheel turns at the pointer. The left button is touch 0, the others follow it; fingers get their own ids.
 /// </summary>
 public sealed class PointerRouter
 {
@@ -33,6 +34,9 @@ public sealed class PointerRouter
                 if (_buttonsDown == 0) break;
                 for (var b = PointerButton.Left; b <= PointerButton.X2; b++)
                     if ((_buttonsDown & (1 << (int)b)) != 0) input.Enqueue(new PointerEvent(PointerEventKind.Move, ButtonId(b), Viewport.ToScreen(e.X, e.Y)));
+                break;
+            case HostEventKind.MouseWheel:
+                input.Enqueue(new PointerEvent(PointerEventKind.Wheel, -1, Viewport.ToScreen(e.X, e.Y), new Vector2(e.WheelX, e.WheelY)));
                 break;
             case HostEventKind.FingerDown:
                 var id = _nextFinger++;

@@ -29,6 +29,8 @@ public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
     private readonly DebugText _debugText;
     private readonly List<SpriteRenderer> _visible = new();
     private ScreenToWindow _toWindow;
+    private bool _clipped;
+    private UiRect _clip;
 
     public SdlFrameRenderer(SdlWindow window, FontCache? fonts, ILog log)
     {
@@ -65,6 +67,7 @@ public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
         if (camera != null) DrawWorld(world, camera);
         world.Ui.Visit(this);
         _batch.Flush();
+        ClipTo(false, default);
         LastDrawCalls = _batch.DrawCalls;
         _sprites.EndFrame();
     }
@@ -100,6 +103,7 @@ public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
 
     public void VisitImage(Image image, in UiDrawItem item)
     {
+        ClipTo(item.IsClipped, item.Clip);
         var tl = _toWindow.Map(item.TopLeft);
         var tr = _toWindow.Map(item.TopRight);
         var br = _toWindow.Map(item.BottomRight);
@@ -122,6 +126,7 @@ public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
 
     public void VisitLabel(Label label, in UiDrawItem item)
     {
+        ClipTo(item.IsClipped, item.Clip);
         if (_text != null)
         {
             _text.Draw(_batch, label, item, _toWindow);
@@ -129,6 +134,28 @@ public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
         }
         _batch.Flush();
         _debugText.Draw(label, item, _toWindow);
+    }
+
+    /// <summary>
+    /// Items under a scroll area show only inside its viewport: what is batched so far is drawn under the old clip,
+    /// then the new box (screen pixels, y up) goes to the target in its pixels, whole pixels covering it.
+    /// </summary>
+    private void ClipTo(bool on, UiRect screen)
+    {
+        if (on == _clipped && (!on || screen == _clip)) return;
+        _batch.Flush();
+        _clipped = on;
+        _clip = screen;
+        if (!on)
+        {
+            _window.ClearClip();
+            return;
+        }
+        var topLeft = _toWindow.Map(new Vector2(screen.X, screen.YMax));
+        var bottomRight = _toWindow.Map(new Vector2(screen.XMax, screen.Y));
+        var x0 = (int)MathF.Floor(topLeft.X);
+        var y0 = (int)MathF.Floor(topLeft.Y);
+        _window.SetClip(x0, y0, (int)MathF.Ceiling(bottomRight.X) - x0, (int)MathF.Ceiling(bottomRight.Y) - y0);
     }
 
     private static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);

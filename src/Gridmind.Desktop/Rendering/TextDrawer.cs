@@ -6,7 +6,8 @@ using Gridmind.Engine.UI;
 namespace Gridmind.Desktop.Rendering;
 
 /// <summary>
-/// Lays out a label inside its rectangle (line breaks, word wrap, the nine alignments) and adds its glyphs to the
+/// Lays out a label inside its rectangle (line breaks, word wrap, the nine alignments; a <see cref="Label.WordWrap"/>
+/// label draws the lines the engine broke it into) and adds its glyphs to the
 /// batch, through the label's own transform so scaled or turned labels draw right. Nothing allocates per frame.
 /// </summary>
 public sealed class TextDrawer
@@ -31,56 +32,86 @@ public sealed class TextDrawer
         var text = label.Text.AsSpan();
         if (text.IsEmpty || label.FontSize <= 0f) return;
         var atlas = _fonts.Get(AtlasSize(label.FontSize * item.PixelsPerUnit));
-        var texture = TextureFor(batch, atlas);
-        var unitsPerPixel = label.FontSize / atlas.PixelSize; // atlas pixels to the label's reference units
+        var pen = new Pen(batch, TextureFor(batch, atlas), atlas, label.FontSize / atlas.PixelSize, item, toWindow);
         var rect = item.LocalRect;
-
-        var lines = BreakLines(atlas, text, rect.Width / unitsPerPixel);
-        var lineHeight = atlas.LineHeight * unitsPerPixel;
-        var blockHeight = lines * lineHeight;
-        var vertical = label.Alignment.Vertical(); // 1 top, 0.5 middle, 0 bottom
-        // Top of the text block: aligned to the top, centred, or resting on the bottom.
-        var top = vertical switch
-        {
-            >= 1f => rect.YMax,
-            <= 0f => rect.Y + blockHeight,
-            _ => rect.Center.Y + blockHeight * 0.5f,
-        };
         var horizontal = label.Alignment.Horizontal(); // 0 left, 0.5 centre, 1 right
-        var m = item.LocalToScreen;
-        var upright = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0f && m.M22 > 0f;
-        var color = new Vector4(item.Color.R, item.Color.G, item.Color.B, item.Color.A);
 
+        if (label.WordWrap)
+        {
+            // The engine broke the lines; each sits centred in its own line box, LineSpacing font sizes tall.
+            var layout = label.GetLayout(rect.Width);
+            var top = BlockTop(rect, label.Alignment, layout.Height);
+            var inset = (layout.LineHeight - (atlas.Ascent + atlas.Descent) * pen.UnitsPerPixel) * 0.5f;
+            for (var line = 0; line < layout.LineCount; line++)
+            {
+                var baseline = top - line * layout.LineHeight - inset - atlas.Ascent * pen.UnitsPerPixel;
+                DrawLine(in pen, layout.Line(text, line), rect, horizontal, baseline);
+            }
+            return;
+        }
+
+        var lines = BreakLines(atlas, text, rect.Width / pen.UnitsPerPixel);
+        var lineHeight = atlas.LineHeight * pen.UnitsPerPixel;
+        var blockTop = BlockTop(rect, label.Alignment, lines * lineHeight);
         for (var line = 0; line < lines; line++)
         {
-            var span = text.Slice(_lineStart[line], _lineLength[line]);
-            if (_quads.Length < span.Length) _quads = new GlyphQuad[span.Length * 2];
-            var count = atlas.Layout(span, _quads, out var advance);
-            var width = advance * unitsPerPixel;
-            var originX = rect.X + (rect.Width - width) * horizontal;
-            var baseline = top - atlas.Ascent * unitsPerPixel - line * lineHeight - (atlas.LineGap * unitsPerPixel) * 0.5f;
+            var baseline = blockTop - atlas.Ascent * pen.UnitsPerPixel - line * lineHeight - (atlas.LineGap * pen.UnitsPerPixel) * 0.5f;
+            DrawLine(in pen, text.Slice(_lineStart[line], _lineLength[line]), rect, horizontal, baseline);
+        }
+    }
 
-            // Whole-pixel origins keep upright text sharp.
-            var snap = Vector2.Zero;
-            if (upright)
-            {
-                var origin = Vector2.Transform(new Vector2(originX, baseline), m);
-                snap = new Vector2(MathF.Round(origin.X) - origin.X, MathF.Round(origin.Y) - origin.Y);
-            }
+    /// <summary>Top of the text block: aligned to the top, centred, or resting on the bottom.</summary>
+    private static float BlockTop(UiRect rect, UiAlignment alignment, float blockHeight) => alignment.Vertical() switch
+    {
+        >= 1f => rect.YMax,
+        <= 0f => rect.Y + blockHeight,
+        _ => rect.Center.Y + blockHeight * 0.5f,
+    };
 
-            for (var i = 0; i < count; i++)
-            {
-                ref readonly var q = ref _quads[i];
-                var x0 = originX + q.X0 * unitsPerPixel;
-                var x1 = originX + q.X1 * unitsPerPixel;
-                var y0 = baseline - q.Y0 * unitsPerPixel; // glyph tops are above the baseline (y up here)
-                var y1 = baseline - q.Y1 * unitsPerPixel;
-                var tl = toWindow.Map(Vector2.Transform(new Vector2(x0, y0), m) + snap);
-                var tr = toWindow.Map(Vector2.Transform(new Vector2(x1, y0), m) + snap);
-                var br = toWindow.Map(Vector2.Transform(new Vector2(x1, y1), m) + snap);
-                var bl = toWindow.Map(Vector2.Transform(new Vector2(x0, y1), m) + snap);
-                batch.AddQuad(texture, tl, tr, br, bl, new UvRect(q.U0, q.V0, q.U1, q.V1), color);
-            }
+    /// <summary>What every line of one label is drawn with.</summary>
+    private readonly struct Pen(GeometryBatch batch, TextureHandle texture, GlyphAtlas atlas, float unitsPerPixel,
+        in UiDrawItem item, in ScreenToWindow toWindow)
+    {
+        public readonly GeometryBatch Batch = batch;
+        public readonly TextureHandle Texture = texture;
+        public readonly GlyphAtlas Atlas = atlas;
+        public readonly float UnitsPerPixel = unitsPerPixel; // atlas pixels to the label's reference units
+        public readonly Matrix3x2 ToScreen = item.LocalToScreen;
+        public readonly ScreenToWindow ToWindow = toWindow;
+        public readonly Vector4 Color = new(item.Color.R, item.Color.G, item.Color.B, item.Color.A);
+
+        public bool Upright => MathF.Abs(ToScreen.M12) < 1e-4f && MathF.Abs(ToScreen.M21) < 1e-4f && ToScreen.M11 > 0f && ToScreen.M22 > 0f;
+    }
+
+    private void DrawLine(in Pen pen, ReadOnlySpan<char> span, UiRect rect, float horizontal, float baseline)
+    {
+        if (span.IsEmpty) return;
+        if (_quads.Length < span.Length) _quads = new GlyphQuad[span.Length * 2];
+        var count = pen.Atlas.Layout(span, _quads, out var advance);
+        var upp = pen.UnitsPerPixel;
+        var m = pen.ToScreen;
+        var originX = rect.X + (rect.Width - advance * upp) * horizontal;
+
+        // Whole-pixel origins keep upright text sharp.
+        var snap = Vector2.Zero;
+        if (pen.Upright)
+        {
+            var origin = Vector2.Transform(new Vector2(originX, baseline), m);
+            snap = new Vector2(MathF.Round(origin.X) - origin.X, MathF.Round(origin.Y) - origin.Y);
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var q = ref _quads[i];
+            var x0 = originX + q.X0 * upp;
+            var x1 = originX + q.X1 * upp;
+            var y0 = baseline - q.Y0 * upp; // glyph tops are above the baseline (y up here)
+            var y1 = baseline - q.Y1 * upp;
+            var tl = pen.ToWindow.Map(Vector2.Transform(new Vector2(x0, y0), m) + snap);
+            var tr = pen.ToWindow.Map(Vector2.Transform(new Vector2(x1, y0), m) + snap);
+            var br = pen.ToWindow.Map(Vector2.Transform(new Vector2(x1, y1), m) + snap);
+            var bl = pen.ToWindow.Map(Vector2.Transform(new Vector2(x0, y1), m) + snap);
+            pen.Batch.AddQuad(pen.Texture, tl, tr, br, bl, new UvRect(q.U0, q.V0, q.U1, q.V1), pen.Color);
         }
     }
 

@@ -14,6 +14,7 @@ public enum HostEventKind : byte
     FingerUp,
     FingerMove,
     KeyDown,
+    MouseWheel,
 }
 
 /// <summary>Mouse buttons, numbered as SDL numbers them.</summary>
@@ -53,6 +54,11 @@ public readonly record struct HostEvent
     public float X { get; init; }
 
     public float Y { get; init; }
+
+    /// <summary>Wheel turn for <see cref="HostEventKind.MouseWheel"/>, in notches: x to the right, y away from the user.</summary>
+    public float WheelX { get; init; }
+
+    public float WheelY { get; init; }
 
     /// <summary>New size in pixels for <see cref="HostEventKind.Resized"/>.</summary>
     public int Width { get; init; }

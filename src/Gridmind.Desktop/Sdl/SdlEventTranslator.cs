@@ -61,6 +61,21 @@ internal static class SdlEventTranslator
                 };
                 return true;
 
+            // X and Y say where the pointer is; a flipped wheel (natural scrolling) reports the turn the other way.
+            case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+                if (e.wheel.which == SDL_TOUCH_MOUSEID) break;
+                var sign = e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -1f : 1f;
+                result = new HostEvent
+                {
+                    Kind = HostEventKind.MouseWheel,
+                    TimestampNs = ts,
+                    X = e.wheel.mouse_x * scale.ScaleX,
+                    Y = e.wheel.mouse_y * scale.ScaleY,
+                    WheelX = e.wheel.x * sign,
+                    WheelY = e.wheel.y * sign,
+                };
+                return true;
+
             case SDL_EventType.SDL_EVENT_FINGER_DOWN or SDL_EventType.SDL_EVENT_FINGER_UP
                 or SDL_EventType.SDL_EVENT_FINGER_MOTION or SDL_EventType.SDL_EVENT_FINGER_CANCELED:
                 result = new HostEvent

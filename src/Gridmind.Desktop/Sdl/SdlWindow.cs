@@ -128,6 +128,21 @@ public sealed unsafe class SdlWindow : IDisposable
         return ok;
     }
 
+    /// <summary>Limits drawing on the current target to a box in its pixels (origin top-left).</summary>
+    public void SetClip(int x, int y, int width, int height)
+    {
+        ThrowIfDisposed();
+        var rect = new SDL_Rect { x = x, y = y, w = Math.Max(0, width), h = Math.Max(0, height) };
+        SDL_SetRenderClipRect(_renderer, &rect);
+    }
+
+    /// <summary>Lets drawing reach the whole current target again.</summary>
+    public void ClearClip()
+    {
+        ThrowIfDisposed();
+        SDL_SetRenderClipRect(_renderer, null);
+    }
+
     /// <summary>Fills the current target with a straight-alpha colour (components 0..1).</summary>
     public void Clear(Vector4 color)
     {

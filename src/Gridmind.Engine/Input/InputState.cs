@@ -6,6 +6,7 @@ namespace Gridmind.Engine.Input;
 /// The touches of the current tick, built at tick step 1 from the pointer events queued since the last tick.
 /// A touch that begins always shows as Began for one whole tick: a release queued in the same frame as its press
 /// is kept and ends the touch in the following tick, so no tap is ever lost.
+/// Mouse wheel turns queued since the last tick add up into <see cref="WheelDelta"/> for one tick.
 /// Events may be queued from any thread.
 /// </summary>
 public sealed class InputState : IPointerInput
@@ -17,7 +18,16 @@ public sealed class InputState : IPointerInput
     private readonly List<Touch> _touches = new();
     private readonly List<int> _deferredFingers = new();
 
+    // Far more notches than any wheel turns in a frame; keeps a flood of events from scrolling without end.
+    public const float MaxWheelNotches = 100f;
+
     public int TouchCount => _touches.Count;
+
+    /// <summary>The mouse wheel's turn in this tick, in notches: x to the right, y away from the user (scroll up).</summary>
+    public Vector2 WheelDelta { get; private set; }
+
+    /// <summary>Where the pointer was at the last wheel event (screen pixels, origin bottom-left).</summary>
+    public Vector2 WheelPosition { get; private set; }
 
     public Touch GetTouch(int index) => _touches[index];
 
@@ -38,6 +48,10 @@ public sealed class InputState : IPointerInput
     public void Press(int fingerId, Vector2 screenPoint) => Enqueue(new PointerEvent(PointerEventKind.Down, fingerId, screenPoint));
     public void MoveTo(int fingerId, Vector2 screenPoint) => Enqueue(new PointerEvent(PointerEventKind.Move, fingerId, screenPoint));
     public void Release(int fingerId, Vector2 screenPoint) => Enqueue(new PointerEvent(PointerEventKind.Up, fingerId, screenPoint));
+
+    /// <summary>Turns the wheel with the pointer at a screen point.</summary>
+    public void Wheel(Vector2 screenPoint, Vector2 notches) =>
+        Enqueue(new PointerEvent(PointerEventKind.Wheel, -1, screenPoint, notches));
 
     /// <summary>A press and its release in one go, as a quick click within one frame.</summary>
     public void Tap(Vector2 screenPoint, int fingerId = 0)
@@ -75,8 +89,14 @@ public sealed class InputState : IPointerInput
         }
 
         _deferredFingers.Clear();
+        WheelDelta = Vector2.Zero;
         foreach (var e in _working)
         {
+            if (e.Kind == PointerEventKind.Wheel)
+            {
+                AddWheel(e);
+                continue;
+            }
             if (_deferredFingers.Contains(e.FingerId)) { _carry.Add(e); continue; }
             var index = IndexOf(e.FingerId);
             switch (e.Kind)
@@ -105,6 +125,13 @@ public sealed class InputState : IPointerInput
             }
         }
         _working.Clear();
+    }
+
+    private void AddWheel(in PointerEvent e)
+    {
+        if (!float.IsFinite(e.Delta.X) || !float.IsFinite(e.Delta.Y)) return;
+        WheelDelta = Vector2.Clamp(WheelDelta + e.Delta, new Vector2(-MaxWheelNotches), new Vector2(MaxWheelNotches));
+        WheelPosition = e.Position;
     }
 
     private void Defer(in PointerEvent e)

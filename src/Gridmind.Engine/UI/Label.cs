@@ -5,7 +5,8 @@ namespace Gridmind.Engine.UI;
 
 /// <summary>
 /// A line (or lines, split at '\n') of text drawn inside its element's rectangle. The renderer shapes and draws it;
-/// the engine only measures it, through its world's <see cref="UiSystem.TextMeasurer"/>, for <see cref="AutoWidth"/>.
+/// the engine only measures it, through its world's <see cref="UiSystem.TextMeasurer"/>, for <see cref="AutoWidth"/>,
+/// and, with <see cref="WordWrap"/>, breaks it into the lines the renderer draws.
 /// </summary>
 public sealed class Label : Component, Tweening.IColorTarget
 {
@@ -18,6 +19,12 @@ public sealed class Label : Component, Tweening.IColorTarget
     private bool _measuredBold;
     private ITextMeasurer? _measuredWith;
     private Vector2 _measured;
+
+    private float _lineSpacing = DefaultLineSpacing;
+    private readonly WrapCache _wrap = new();
+
+    public const float DefaultLineSpacing = 1.25f;
+    public const float MaxLineSpacing = 10f;
 
     public string Text
     {
@@ -44,6 +51,35 @@ public sealed class Label : Component, Tweening.IColorTarget
     /// </summary>
     public bool AutoWidth { get; set; }
 
+    /// <summary>
+    /// When true, the engine breaks the text into lines as wide as the element (between words, or between characters
+    /// for a word wider than that), <see cref="LineSpacing"/> font sizes apart, each line aligned on its own.
+    /// </summary>
+    public bool WordWrap { get; set; }
+
+    /// <summary>Distance between wrapped lines as a multiple of <see cref="FontSize"/>, 0 to 10 (default 1.25).</summary>
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => _lineSpacing = float.IsFinite(value) ? Math.Clamp(value, 0f, MaxLineSpacing) : DefaultLineSpacing;
+    }
+
+    /// <summary>
+    /// With <see cref="WordWrap"/>, layout sets the element's height to the wrapped text's height at its width (only
+    /// when its anchors do not stretch it up and down), and a vertical layout sizes it the same way.
+    /// </summary>
+    public bool AutoHeight { get; set; }
+
+    /// <summary>
+    /// The wrapped lines at a width in reference units, from the world's measurer. Kept until the text, font, spacing,
+    /// width or measurer change, so asking every frame costs nothing.
+    /// </summary>
+    public TextLayout GetLayout(float width) =>
+        _wrap.Get(_text, _fontSize, Bold, _fontSize * _lineSpacing, width, World.Ui.TextMeasurer);
+
+    /// <summary>The height the text needs at a width: the wrapped block with <see cref="WordWrap"/>, else its measured height.</summary>
+    public float PreferredHeight(float width) => WordWrap ? GetLayout(width).Height : PreferredSize.Y;
+
     /// <summary>Width and height of the text in reference units, as the current measurer reports it.</summary>
     public Vector2 PreferredSize
     {
@@ -68,5 +104,15 @@ public sealed class Label : Component, Tweening.IColorTarget
         if (!AutoWidth || Transform is not RectTransform rect || rect.AnchorMin.X != rect.AnchorMax.X) return;
         var width = PreferredSize.X;
         if (rect.SizeDelta.X != width) rect.SizeDelta = rect.SizeDelta with { X = width };
+    }
+
+    /// <summary>Sets the height for the element's width; true when it changed.</summary>
+    internal bool ApplyAutoHeight(float width)
+    {
+        if (!AutoHeight || !WordWrap || Transform is not RectTransform rect || rect.AnchorMin.Y != rect.AnchorMax.Y) return false;
+        var height = PreferredHeight(width);
+        if (rect.SizeDelta.Y == height) return false;
+        rect.SizeDelta = rect.SizeDelta with { Y = height };
+        return true;
     }
 }

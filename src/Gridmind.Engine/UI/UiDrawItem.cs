@@ -28,8 +28,10 @@ public interface IUiVisitor
 /// </summary>
 public readonly struct UiDrawItem
 {
-    internal UiDrawItem(in UiFrame frame, UiRect local, Vector2 uvMin, Vector2 uvMax, Color color)
+    internal UiDrawItem(in UiFrame frame, UiRect local, Vector2 uvMin, Vector2 uvMax, Color color, in UiClip clip)
     {
+        IsClipped = clip.IsOn;
+        Clip = clip.Screen;
         LocalToScreen = frame.ToScreen;
         LocalRect = local;
         BottomLeft = frame.ToScreenPoint(new Vector2(local.X, local.Y));
@@ -41,6 +43,15 @@ public readonly struct UiDrawItem
         Color = color;
         PixelsPerUnit = frame.PixelsPerUnit;
     }
+
+    /// <summary>True when the item lies under a scroll area and must be drawn only inside <see cref="Clip"/>.</summary>
+    public bool IsClipped { get; }
+
+    /// <summary>
+    /// With <see cref="IsClipped"/>, the part of the screen the item may show in (pixels, origin bottom-left, y up):
+    /// the box around every scroll area viewport above it, intersected.
+    /// </summary>
+    public UiRect Clip { get; }
 
     /// <summary>Corners of the quad in screen pixels, after every scale and turn up the hierarchy.</summary>
     public Vector2 BottomLeft { get; }

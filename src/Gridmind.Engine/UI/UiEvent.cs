@@ -33,13 +33,15 @@ public sealed class UiEvent
     public void RemoveAllListeners() => _listeners = [];
 
     /// <summary>Calls every listener in the order added; one that throws is reported to the world and the rest still run.</summary>
-    internal void Invoke(World world, object source)
+    internal void Invoke(World world, object source) => Invoke(world, source, "Click listener");
+
+    internal void Invoke(World world, object source, string what)
     {
         var listeners = _listeners;
         for (var i = 0; i < listeners.Length; i++)
         {
             try { listeners[i](); }
-            catch (Exception ex) { world.ReportException(source, "Click listener", ex); }
+            catch (Exception ex) { world.ReportException(source, what, ex); }
         }
     }
 }

@@ -9,7 +9,9 @@ namespace Gridmind.Engine.UI;
 /// Touches: at tick step 1 every touch that begins over something that catches touches (an image with
 /// <see cref="Image.RaycastTarget"/>, or a button) is marked <see cref="Touch.OverUi"/> for its whole life, so board
 /// code that skips such touches never sees it. When it began on a button and ends on the same button, that button
-/// clicks, still in step 1, before any update.
+/// clicks, still in step 1, before any update. A press under a <see cref="ScrollArea"/> that moves past the area's
+/// drag threshold drags it instead and clicks nothing; one on a scrollbar thumb drags the thumb; the mouse wheel
+/// scrolls the area under the pointer.
 /// </para>
 /// </summary>
 public sealed class UiSystem
@@ -19,6 +21,7 @@ public sealed class UiSystem
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Press> _presses = new(capacity: 10);
+    private readonly List<ScrollArea> _scrollAreas = new();
 
     internal UiSystem(World world) => _world = world;
 
@@ -52,7 +55,7 @@ public sealed class UiSystem
             var canvas = _canvases[i];
             if (!IsDrawn(canvas)) continue;
             var rect = (RectTransform)canvas.Transform;
-            UiTree.Draw(rect, canvas.RootFrame(rect), 1f, visitor);
+            UiTree.Draw(rect, canvas.RootFrame(rect), 1f, UiClip.None, visitor);
         }
     }
 
@@ -100,6 +103,8 @@ public sealed class UiSystem
         if (_canvases.Count == 0 && _presses.Count == 0) return;
         UpdateLayout();
         DropVanishedPresses(input);
+        if (input.WheelDelta != Vector2.Zero && Raycast(input.WheelPosition) is { } wheelHit)
+            UiTree.ScrollAreaOf(wheelHit)?.Wheel(input.WheelDelta);
         var touches = input.Touches;
         for (var i = 0; i < touches.Length; i++)
         {
@@ -108,18 +113,67 @@ public sealed class UiSystem
             if (index < 0)
             {
                 if (touch.Phase != TouchPhase.Began || Raycast(touch.Position) is not { } hit) continue;
-                var button = UiTree.ButtonOf(hit);
-                if (button != null) button.PressCount++;
-                _presses.Add(new Press(touch.FingerId, button));
+                _presses.Add(BeginPress(touch, hit));
                 input.MarkOverUi(i);
                 continue;
             }
             input.MarkOverUi(i);
-            if (touch.Phase != TouchPhase.Ended) continue;
-            var pressed = _presses[index].Button;
+            if (touch.Phase != TouchPhase.Ended)
+            {
+                if (touch.Phase == TouchPhase.Moved) Drag(index, touch.Position);
+                continue;
+            }
+            if (touch.Position != _presses[index].Last) Drag(index, touch.Position);
+            var press = _presses[index];
             EndPress(index);
+            var pressed = press.Button;
             if (pressed != null && pressed.IsInteractable && ButtonAt(touch.Position) == pressed) pressed.Click();
         }
+    }
+
+    private Press BeginPress(in Touch touch, GameObject hit)
+    {
+        var button = UiTree.ButtonOf(hit);
+        if (button != null) button.PressCount++;
+        for (var i = 0; i < _scrollAreas.Count; i++)
+        {
+            var area = _scrollAreas[i];
+            if (!area.Live || area.Destroyed || !area.IsThumb(hit, out var vertical)) continue;
+            area.BeginDrag();
+            return new Press(touch.FingerId, button, area, touch.Position, touch.Position, vertical ? PressMode.VerticalThumb : PressMode.HorizontalThumb);
+        }
+        return new Press(touch.FingerId, button, UiTree.ScrollAreaOf(hit), touch.Position, touch.Position, PressMode.Waiting);
+    }
+
+    // A press under a scroll area becomes a drag once it has moved far enough; from then on it is no click.
+    private void Drag(int index, Vector2 position)
+    {
+        var press = _presses[index];
+        if (press.Area is not { Live: true, Destroyed: false } area) return;
+        switch (press.Mode)
+        {
+            case PressMode.VerticalThumb or PressMode.HorizontalThumb:
+                area.DragThumb(press.Mode == PressMode.VerticalThumb, press.Last, position);
+                break;
+            case PressMode.Waiting:
+                var travelled = area.LocalDelta(press.Start, position);
+                if (!Scrolls(area, travelled)) return;
+                if (press.Button is { } button) button.PressCount = Math.Max(0, button.PressCount - 1);
+                area.BeginDrag();
+                area.DragContent(travelled);
+                press = press with { Button = null, Mode = PressMode.Dragging };
+                break;
+            case PressMode.Dragging:
+                area.DragContent(area.LocalDelta(press.Last, position));
+                break;
+        }
+        _presses[index] = press with { Last = position };
+    }
+
+    private static bool Scrolls(ScrollArea area, Vector2 travelled)
+    {
+        var along = (area.Vertical ? travelled.Y * travelled.Y : 0f) + (area.Horizontal ? travelled.X * travelled.X : 0f);
+        return along >= area.DragThreshold * area.DragThreshold && along > 0f;
     }
 
     // A touch can vanish without ending (the host dropped it); its press must not linger.
@@ -136,7 +190,9 @@ public sealed class UiSystem
 
     private void EndPress(int index)
     {
-        if (_presses[index].Button is { } button) button.PressCount = Math.Max(0, button.PressCount - 1);
+        var press = _presses[index];
+        if (press.Button is { } button) button.PressCount = Math.Max(0, button.PressCount - 1);
+        if (press.Mode != PressMode.Waiting) press.Area?.EndDrag();
         _presses.RemoveAt(index);
     }
 
@@ -155,6 +211,18 @@ public sealed class UiSystem
     }
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void Register(ScrollArea area)
+    {
+        if (!_scrollAreas.Contains(area)) _scrollAreas.Add(area);
+    }
+
+    internal void Unregister(ScrollArea area)
+    {
+        _scrollAreas.Remove(area);
+        for (var i = 0; i < _presses.Count; i++)
+            if (_presses[i].Area == area) _presses[i] = _presses[i] with { Area = null, Mode = PressMode.Waiting };
+    }
 
     // Few canvases, almost always in order already: an insertion sort is cheap and allocates nothing.
     private void SortCanvases()
@@ -175,5 +243,13 @@ public sealed class UiSystem
     private static bool Before(Canvas a, Canvas b) =>
         a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Order < b.Order);
 
-    private readonly record struct Press(int FingerId, Button? Button);
+    private enum PressMode : byte
+    {
+        Waiting, // might still become a drag, or a click
+        Dragging,
+        VerticalThumb,
+        HorizontalThumb,
+    }
+
+    private readonly record struct Press(int FingerId, Button? Button, ScrollArea? Area, Vector2 Start, Vector2 Last, PressMode Mode);
 }

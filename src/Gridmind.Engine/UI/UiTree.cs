@@ -5,6 +5,7 @@ namespace Gridmind.Engine.UI;
 
 /// <summary>
 /// The walks over one canvas: layout top-down, drawing in hierarchy order, hit testing in reverse of it.
+/// Below a scroll area's viewport, drawing carries a clip and skips what lies wholly outside it; hit testing stops there.
 /// Frames are carried down the recursion on the stack, so no walk allocates.
 /// </summary>
 internal static class UiTree
@@ -18,17 +19,21 @@ internal static class UiTree
 
     public static void Layout(RectTransform rect, in UiFrame frame)
     {
-        if (Live<HorizontalLayout>(rect.GameObject) is { } row) row.Arrange(frame.Size);
+        Live<LayoutGroup>(rect.GameObject)?.Arrange(frame.Size);
+        Live<ScrollArea>(rect.GameObject)?.Arrange(frame.Size);
         var children = rect.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i] is not RectTransform child || !Walked(child)) continue;
-            Live<Label>(child.GameObject)?.ApplyAutoWidth();
-            Layout(child, frame.Place(child));
+            var label = Live<Label>(child.GameObject);
+            label?.ApplyAutoWidth();
+            var placed = frame.Place(child);
+            if (label != null && label.ApplyAutoHeight(placed.Size.X)) placed = frame.Place(child);
+            Layout(child, placed);
         }
     }
 
-    public static void Draw(RectTransform rect, in UiFrame frame, float alpha, IUiVisitor visitor)
+    public static void Draw(RectTransform rect, in UiFrame frame, float alpha, in UiClip clip, IUiVisitor visitor)
     {
         var go = rect.GameObject;
         if (Live<UiGroup>(go) is { } group) alpha *= group.Alpha;
@@ -38,15 +43,17 @@ internal static class UiTree
         {
             var c = components[i];
             if (!c.Live || c.Destroyed) continue;
-            if (c is Image image) DrawImage(image, frame, alpha, visitor);
-            else if (c is Label label) DrawLabel(label, frame, alpha, visitor);
+            if (c is Image image) DrawImage(image, frame, alpha, clip, visitor);
+            else if (c is Label label) DrawLabel(label, frame, alpha, clip, visitor);
         }
         var children = rect.ChildList;
+        if (children.Count == 0) return;
+        var inner = Live<ScrollArea>(go) != null ? clip.Within(frame) : clip;
         for (var i = 0; i < children.Count; i++)
-            if (children[i] is RectTransform child && Walked(child)) Draw(child, frame.Place(child), alpha, visitor);
+            if (children[i] is RectTransform child && Walked(child)) Draw(child, frame.Place(child), alpha, inner, visitor);
     }
 
-    private static void DrawImage(Image image, in UiFrame frame, float alpha, IUiVisitor visitor)
+    private static void DrawImage(Image image, in UiFrame frame, float alpha, in UiClip clip, IUiVisitor visitor)
     {
         var color = image.Color;
         color = color.WithAlpha(color.A * alpha);
@@ -70,15 +77,17 @@ internal static class UiTree
                 uvMin.X = 1f - fill;
             }
         }
-        visitor.VisitImage(image, new UiDrawItem(frame, local, uvMin, uvMax, color));
+        var item = new UiDrawItem(frame, local, uvMin, uvMax, color, clip);
+        if (clip.Shows(item.BottomLeft, item.BottomRight, item.TopRight, item.TopLeft)) visitor.VisitImage(image, item);
     }
 
-    private static void DrawLabel(Label label, in UiFrame frame, float alpha, IUiVisitor visitor)
+    private static void DrawLabel(Label label, in UiFrame frame, float alpha, in UiClip clip, IUiVisitor visitor)
     {
         var color = label.Color;
         color = color.WithAlpha(color.A * alpha);
         if (color.A <= 0f || label.Text.Length == 0) return;
-        visitor.VisitLabel(label, new UiDrawItem(frame, frame.LocalRect, Vector2.Zero, Vector2.One, color));
+        var item = new UiDrawItem(frame, frame.LocalRect, Vector2.Zero, Vector2.One, color, clip);
+        if (clip.Shows(item.BottomLeft, item.BottomRight, item.TopRight, item.TopLeft)) visitor.VisitLabel(label, item);
     }
 
     private static UiRect FitAspect(UiRect box, float aspect)
@@ -98,6 +107,8 @@ internal static class UiTree
     {
         var go = rect.GameObject;
         if (Live<UiGroup>(go) is { BlocksRaycasts: false }) return null;
+        // A scroll area's viewport clips: nothing under it is hit outside it.
+        if (Live<ScrollArea>(go) != null && !frame.ContainsScreenPoint(point)) return null;
         var children = rect.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)
         {
@@ -115,7 +126,7 @@ internal static class UiTree
         {
             var c = components[i];
             if (!c.Live || c.Destroyed) continue;
-            if (c is Button || c is Image { RaycastTarget: true }) return true;
+            if (c is Button || c is ScrollArea || c is Image { RaycastTarget: true }) return true;
         }
         return false;
     }
@@ -127,6 +138,18 @@ internal static class UiTree
         {
             var owner = t.GameObject;
             if (Live<Button>(owner) is { } button) return button;
+            if (owner.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    /// <summary>The nearest live scroll area on the object or above it, up to its canvas.</summary>
+    public static ScrollArea? ScrollAreaOf(GameObject go)
+    {
+        for (Transform? t = go.Transform; t is RectTransform; t = t.Parent)
+        {
+            var owner = t.GameObject;
+            if (Live<ScrollArea>(owner) is { } area) return area;
             if (owner.GetComponent<Canvas>() != null) break;
         }
         return null;

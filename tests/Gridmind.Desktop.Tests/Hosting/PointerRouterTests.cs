@@ -38,6 +38,13 @@ public class PointerRouterTests
     }
 
     [Fact]
+    public void Wheel_turns_go_in_at_the_pointer_in_game_screen_space_whatever_is_held()
+    {
+        _router.Route(new HostEvent { Kind = HostEventKind.MouseWheel, X = 462, Y = 900, WheelX = 0.5f, WheelY = -1f }, _input);
+        Assert.Equal([new PointerEvent(PointerEventKind.Wheel, -1, new Vector2(0, 0), new Vector2(0.5f, -1f))], _input.Events);
+    }
+
+    [Fact]
     public void Moves_without_a_button_held_are_not_touches()
     {
         Send(HostEventKind.MouseMove, 600, 450, PointerButton.None);

@@ -135,4 +135,80 @@ public sealed class FrameRendererTests : IDisposable
             if (At(shot, x, y).R > 200) ink++;
         Assert.True(ink > 100, $"the label should draw white glyphs, found {ink} bright pixels");
     }
+
+    /// <summary>Top rows of the runs of rows that hold bright ink, and whether any ink falls outside the box.</summary>
+    private static (List<int> LineTops, int InkOutside) InkLines(CapturedImage shot, int left, int top, int right, int bottom)
+    {
+        var tops = new List<int>();
+        var outside = 0;
+        var previousHadInk = false;
+        for (var y = 0; y < shot.Height; y++)
+        {
+            var hasInk = false;
+            for (var x = 0; x < shot.Width; x++)
+            {
+                if (At(shot, x, y).R <= 200) continue;
+                if (x < left || x >= right || y < top || y >= bottom) outside++;
+                else hasInk = true;
+            }
+            if (hasInk && !previousHadInk) tops.Add(y);
+            previousHadInk = hasInk;
+        }
+        return (tops, outside);
+    }
+
+    [Fact]
+    public void A_wrapped_paragraph_draws_its_lines_a_line_spacing_apart_inside_its_box()
+    {
+        OneSquare(new Vector3(90f, 0f, 0f));
+        Assert.NotNull(_renderer.Text);
+        _world.Ui.TextMeasurer = new FontTextMeasurer(_renderer.Text); // as the desktop host does
+        var canvas = _world.CreateUiObject("canvas");
+        canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(200f, 200f);
+        var box = _world.CreateUiObject("paragraph", canvas.Transform).RectTransform!;
+        box.SizeDelta = new Vector2(160f, 180f); // x 20..180, y 10..190 in the 200 px shot
+        var text = box.GameObject.AddComponent<Label>();
+        text.Text = "Go on ABCDEFGHIJKLMNOPQRSTUVWXYZ";
+        text.FontSize = 20f;
+        text.LineSpacing = 2f;
+        text.WordWrap = true;
+        text.Alignment = UiAlignment.TopLeft;
+        text.Color = Color.White;
+
+        var (tops, outside) = InkLines(Shot(200, 200), 20, 10, 180, 190);
+        Assert.Equal(0, outside);
+        Assert.True(tops.Count >= 3, $"expected the long word to break onto lines of its own, found lines at {string.Join(", ", tops)}");
+        for (var i = 1; i < tops.Count; i++) Assert.InRange(tops[i] - tops[i - 1], 37, 43); // 2 × 20 px apart
+    }
+
+    [Fact]
+    public void Content_of_a_scroll_area_is_drawn_only_inside_its_viewport_and_the_clip_ends_with_it()
+    {
+        OneSquare(new Vector3(90f, 0f, 0f));
+        var canvas = _world.CreateUiObject("canvas");
+        canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(200f, 200f);
+        var viewport = _world.CreateUiObject("viewport", canvas.Transform).RectTransform!;
+        viewport.SizeDelta = new Vector2(100f, 100f); // x 50..150, y 50..150 in the 200 px shot
+        var content = _world.CreateUiObject("content", viewport).RectTransform!;
+        content.SizeDelta = new Vector2(160f, 300f); // wider and taller than the window
+        content.GameObject.AddComponent<Image>().Color = Color.Red;
+        var area = viewport.GameObject.AddComponent<ScrollArea>();
+        area.Content = content;
+        area.ContentOffset = new Vector2(0f, 100f); // content reaches above and below the window
+        var after = _world.CreateUiObject("corner", canvas.Transform).RectTransform!;
+        after.AnchorMin = after.AnchorMax = Vector2.Zero;
+        after.SizeDelta = new Vector2(40f, 40f);
+        after.AnchoredPosition = new Vector2(20f, 20f);
+        after.GameObject.AddComponent<Image>().Color = Color.Green;
+
+        var shot = Shot(200, 200);
+        Near(Color.Red, At(shot, 100, 100));
+        Near(Color.Red, At(shot, 52, 52));
+        Near(Color.Red, At(shot, 147, 147));
+        Near(Background, At(shot, 100, 40));  // above the window
+        Near(Background, At(shot, 100, 160)); // below it
+        Near(Background, At(shot, 170, 100)); // right of it, where the wide content reaches
+        Near(Color.Green, At(shot, 20, 180)); // drawn after the area, outside its window: not clipped
+        Assert.Equal(100f, area.ContentOffset.Y);
+    }
 }

@@ -31,6 +31,19 @@ public sealed class EventTranslationTests
         return e;
     }
 
+    internal static SDL_Event Wheel(float x, float y, float mouseX, float mouseY, bool flipped = false)
+    {
+        var e = new SDL_Event();
+        e.wheel.type = SDL_EventType.SDL_EVENT_MOUSE_WHEEL;
+        e.wheel.x = x;
+        e.wheel.y = y;
+        e.wheel.mouse_x = mouseX;
+        e.wheel.mouse_y = mouseY;
+        e.wheel.which = (SDL_MouseID)1;
+        e.wheel.direction = flipped ? SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED : SDL_MouseWheelDirection.SDL_MOUSEWHEEL_NORMAL;
+        return e;
+    }
+
     private static HostEvent Translate(SDL_Event e)
     {
         Assert.True(SdlEventTranslator.TryTranslate(in e, in HiDpi, out var result));
@@ -60,6 +73,15 @@ public sealed class EventTranslationTests
     {
         var e = Translate(Finger(type, 0.25f, 0.5f, id: 77));
         Assert.Equal((kind, 200f, 300f, 77ul), (e.Kind, e.X, e.Y, e.FingerId));
+    }
+
+    [Theory]
+    [InlineData(false, 0.5f, -2f)]
+    [InlineData(true, -0.5f, 2f)] // natural scrolling reports the turn the other way round
+    public void Wheel_turns_carry_the_pointer_place_in_pixels_and_the_turn_as_the_user_made_it(bool flipped, float wheelX, float wheelY)
+    {
+        var e = Translate(Wheel(0.5f, -2f, 100, 50, flipped));
+        Assert.Equal((HostEventKind.MouseWheel, 200f, 100f, wheelX, wheelY), (e.Kind, e.X, e.Y, e.WheelX, e.WheelY));
     }
 
     [Fact]
@@ -138,6 +160,26 @@ public sealed unsafe class EventPumpTests
 
         window.PollEvents(events);
         Assert.Empty(Only(events, kinds)); // the list is refilled, not appended to
+    }
+
+    [Fact]
+    public void Wheel_turns_reach_the_engine_input_at_the_pointer()
+    {
+        using var window = TestWindow.Open();
+        var events = new List<HostEvent>();
+        window.PollEvents(events);
+        var host = new Gridmind.Engine.Hosting.HeadlessHost(new Gridmind.Engine.WorldOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        var size = window.PixelSize;
+        var router = new Gridmind.Desktop.Hosting.PointerRouter { Viewport = Gridmind.Desktop.Hosting.GameViewport.For(size.Width, size.Height) };
+
+        Push(EventTranslationTests.Wheel(0f, 1f, 40, 30));
+        Push(EventTranslationTests.Wheel(0f, 2f, 40, 30));
+        window.PollEvents(events);
+        foreach (var e in events) router.Route(e, host.World.Input);
+        host.Step();
+
+        Assert.Equal(new System.Numerics.Vector2(0f, 3f), host.World.Input.WheelDelta);
+        Assert.Equal(router.Viewport.ToScreen(40, 30), host.World.Input.WheelPosition);
     }
 
     private static readonly HostEventKind[] HostEventKindsOfInterest =

@@ -82,4 +82,24 @@ public class InputStateTests
         Assert.Equal(8, Input.TouchCount);
         Assert.All(Input.Touches.ToArray(), t => Assert.Equal(TouchPhase.Began, t.Phase));
     }
+
+    [Fact]
+    public void Wheel_turns_add_up_for_one_tick_at_the_last_pointer_place_and_leave_touches_alone()
+    {
+        Input.Press(0, new Vector2(5, 5));
+        Input.Wheel(new Vector2(10, 20), new Vector2(0, 1));
+        Input.Wheel(new Vector2(30, 40), new Vector2(0.5f, 2));
+        Input.Wheel(new Vector2(50, 60), new Vector2(float.NaN, 1)); // nonsense from a host is dropped
+        Assert.Equal(Vector2.Zero, Input.WheelDelta); // nothing until the input step
+
+        _host.Step();
+        Assert.Equal((new Vector2(0.5f, 3), new Vector2(30, 40)), (Input.WheelDelta, Input.WheelPosition));
+        Assert.Equal("0:Began", Phases());
+
+        _host.Step();
+        Assert.Equal(Vector2.Zero, Input.WheelDelta);
+        Input.Wheel(Vector2.Zero, new Vector2(0, -1e9f));
+        _host.Step();
+        Assert.Equal(-InputState.MaxWheelNotches, Input.WheelDelta.Y);
+    }
 }
