@@ -75,6 +75,7 @@ public sealed class DesktopApp : IDisposable
             Clipboard = clipboard,
             ScreenCapture = new SdlScreenCapture(window, () => _viewport, log),
             Audio = new SdlAudioOutput(_audio, log),
+            AudioDecoder = new SdlWavDecoder(),
             ShareSheet = new DesktopShareSheet(clipboard, new DesktopFolderOpener(log), log),
             AnalyticsClient = new FileAnalyticsClient(_analyticsWriter, Path.Combine(data, FileAnalyticsClient.FileName)),
             AnalyticsService = new FileAnalyticsService(_analyticsWriter, Path.Combine(data, FileAnalyticsService.FileName)),

@@ -4,26 +4,40 @@ using Gridmind.Engine.Platform;
 namespace Gridmind.Desktop.Platform;
 
 /// <summary>
-/// One clip on its own mixer voice, for music and loops. While muted it keeps playing silently, so it is
-/// heard again from where it got to. Without a sound device nothing can tell when a clip would have ended,
-/// so <see cref="IsPlaying"/> then simply follows <see cref="Play"/> and <see cref="Stop"/>.
+/// One clip on its own mixer voice, for music and loops, and one-shots on voices of their own laid over it.
+/// Muting sets the gains to 0 and keeps every voice going, so the sound is heard again from where it got to.
+/// Without a sound device nothing can tell when a clip would have ended, so <see cref="IsPlaying"/> then
+/// simply follows <see cref="Play"/> and <see cref="Stop"/>.
 /// </summary>
 public sealed class SdlAudioSource : IAudioSource
 {
     private readonly SdlAudioOutput _output;
+    private readonly OneShotVoices _oneShots = new(IAudioSource.MaxOneShots);
+    private AudioClip _clip;
     private AudioVoice _voice;
     private bool _started;
     private bool _loop;
+    private bool _muted;
     private float _volume = 1f;
     private bool _disposed;
 
     internal SdlAudioSource(SdlAudioOutput output, AudioClip clip)
     {
         _output = output;
-        Clip = clip;
+        _clip = clip;
     }
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip
+    {
+        get => _clip;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(_clip, value)) return;
+            Stop();
+            _clip = value;
+        }
+    }
 
     public bool Loop
     {
@@ -41,13 +55,25 @@ public sealed class SdlAudioSource : IAudioSource
         set
         {
             _volume = AudioVolume.Clamp(value);
-            Device.SetGain(_voice, _volume);
+            ApplyGains();
+        }
+    }
+
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            _muted = value;
+            ApplyGains();
         }
     }
 
     public bool IsPlaying => _started && (_voice.IsNone || Device.IsPlaying(_voice));
 
     private SdlAudio Device => _output.Device;
+
+    private float Gain => _muted ? 0f : _volume;
 
     public void Play()
     {
@@ -56,11 +82,11 @@ public sealed class SdlAudioSource : IAudioSource
         _voice = AudioVoice.None;
         if (!Device.IsAvailable)
         {
-            _started = Clip.FrameCount > 0;
+            _started = _clip.FrameCount > 0;
             return;
         }
-        var samples = _output.SamplesFor(Clip);
-        _voice = Device.StartVoice(samples, _volume, _loop);
+        var samples = _output.SamplesFor(_clip);
+        _voice = Device.StartVoice(samples, Gain, _loop);
         // An empty clip is over as soon as it starts.
         _started = !_voice.IsNone;
     }
@@ -72,9 +98,26 @@ public sealed class SdlAudioSource : IAudioSource
         _started = false;
     }
 
+    /// <summary>Dropped while muted or without a device: a missed effect is never saved up for later.</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ArgumentNullException.ThrowIfNull(clip);
+        if (_muted || !Device.IsAvailable || Device.Muted) return;
+        var scale = AudioVolume.Clamp(volumeScale);
+        _oneShots.Start(Device, _output.SamplesFor(clip), scale, _volume);
+    }
+
+    private void ApplyGains()
+    {
+        Device.SetGain(_voice, Gain);
+        _oneShots.SetGains(Device, Gain);
+    }
+
     public void Dispose()
     {
         Stop();
+        _oneShots.StopAll(Device);
         _disposed = true;
     }
 }

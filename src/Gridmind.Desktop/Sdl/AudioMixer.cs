@@ -17,11 +17,27 @@ internal sealed class AudioMixer
         public bool Held;
     }
 
+    /// <summary>How many of the latest starts <see cref="RecentStarts"/> keeps.</summary>
+    public const int StartLogSize = 64;
+
     private readonly Voice[] _voices;
+    private readonly StartedVoice[] _startLog = new StartedVoice[StartLogSize];
     private readonly object _gate = new();
     private long _plays;
 
     public AudioMixer(int voiceCount = 16) => _voices = new Voice[Math.Max(1, voiceCount)];
+
+    /// <summary>The latest voices started, oldest first (at most <see cref="StartLogSize"/>), to see what was played.</summary>
+    public StartedVoice[] RecentStarts()
+    {
+        lock (_gate)
+        {
+            var count = (int)Math.Min(_plays, StartLogSize);
+            var starts = new StartedVoice[count];
+            for (var i = 0; i < count; i++) starts[i] = _startLog[(_plays - count + i) % StartLogSize];
+            return starts;
+        }
+    }
 
     public int ActiveVoices
     {
@@ -50,6 +66,7 @@ internal sealed class AudioMixer
         {
             var id = ++_plays;
             _voices[FreeSlot()] = new Voice { Samples = samples, Gain = gain, Id = id, Loop = loop, Held = held };
+            _startLog[(id - 1) % StartLogSize] = new StartedVoice(id, samples, gain, held);
             return id;
         }
     }
@@ -147,3 +164,6 @@ internal sealed class AudioMixer
         for (var s = 0; s < destination.Length; s++) destination[s] = Math.Clamp(destination[s], -1f, 1f);
     }
 }
+
+/// <summary>One start of a voice, as the mixer was asked: the samples (by reference), its gain then, and whether it is held.</summary>
+internal readonly record struct StartedVoice(long Id, float[] Samples, float Gain, bool Held);

@@ -123,6 +123,17 @@ public sealed unsafe class SdlAudio : IDisposable
         return new AudioVoice(_mixer.Play(interleavedStereo, ClampGain(gain), loop, held: true));
     }
 
+    /// <summary>
+    /// Plays samples once like <see cref="Play"/>, but returns the voice so it can be re-levelled or stopped while
+    /// it sounds. Nothing starts (<see cref="AudioVoice.None"/>) while muted, without a device, or at gain 0.
+    /// </summary>
+    public AudioVoice StartOneShot(float[] interleavedStereo, float gain)
+    {
+        ArgumentNullException.ThrowIfNull(interleavedStereo);
+        if (_stream == null || _muted) return AudioVoice.None;
+        return new AudioVoice(_mixer.Play(interleavedStereo, ClampGain(gain)));
+    }
+
     /// <summary>False once the voice ended, was stopped, or the device is gone.</summary>
     public bool IsPlaying(AudioVoice voice) => _mixer.IsPlaying(voice.Id);
 

@@ -33,6 +33,10 @@ public sealed class PlatformServices
     public IAudioOutput Audio { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
         = new SilentAudioOutput();
 
+    /// <summary>Reads sound files into clips; the default makes empty clips, as nothing is heard anyway.</summary>
+    public IAudioDecoder AudioDecoder { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
+        = new SilentAudioDecoder();
+
     public IShareSheet ShareSheet { get; init => field = value ?? throw new ArgumentNullException(nameof(value)); }
         = new NoShareSheet();
 

@@ -7,7 +7,7 @@ namespace Gridmind.Engine.Resources;
 /// Resource assets by path: objects registered in code, or JSON files under the assets folder
 /// ("GameResource" is assets/GameResource.json).
 /// </summary>
-public sealed class ResourceStore
+public sealed partial class ResourceStore
 {
     private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
 
@@ -19,11 +19,14 @@ public sealed class ResourceStore
     public void Register(string path, object asset) => _registered[path] = asset;
 
     /// <summary>The file an asset path maps to; paths that climb out of the assets folder are refused.</summary>
-    public string? FileFor(string path)
+    public string? FileFor(string path) => FileFor(path, ".json");
+
+    /// <summary>As <see cref="FileFor(string)"/> for a file of another kind (<paramref name="extension"/> with its dot).</summary>
+    public string? FileFor(string path, string extension)
     {
         if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path)) return null;
         var root = Path.GetFullPath(AssetsFolder);
-        var full = Path.GetFullPath(Path.Combine(root, path + ".json"));
+        var full = Path.GetFullPath(Path.Combine(root, path + extension));
         return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
     }
 

@@ -47,7 +47,9 @@ public sealed class MainScene : ISceneBuilder
 
         var canvas = BuildCanvas(world);
         // Play screen: caption, hearts, time bar, back button, tap-to-play cover.
-        PlayScreenContent.Build(world, canvas);
+        var playScreen = PlayScreenContent.Build(world, canvas);
+        // Sound: the controller, the music, and the two switches on the start screen.
+        SoundContent.Build(world, playScreen.taptoplay!.GameObject.RectTransform!);
 
         var frames = Widgets.Stretch(world, canvas, "Frames");
         frames.GameObject.AddComponent<StackUI>();

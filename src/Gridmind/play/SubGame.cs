@@ -4,6 +4,7 @@ using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Platform.Events;
 using Gridmind.Engine.Routines;
 using Gridmind.Frame;
+using Gridmind.UI;
 
 namespace Gridmind.Play;
 
@@ -129,6 +130,7 @@ public class SubGame : Component
 
     public void ShowSquare()
     {
+        SoundManager.PlayEffect(GameSound.SquareOpen);
         foreach (var view in GetSquareView(SquareActives)) Queue.ExecuteCommand(new SquareShowCommand(view, gameData!.timeActive));
     }
 
@@ -162,6 +164,7 @@ public class SubGame : Component
     public void Change(SquareView squareView)
     {
         squareView.square!.Clicked = true;
+        SoundManager.PlayEffect(squareView.square.IsActive ? GameSound.RightTap : GameSound.WrongTap);
         Queue.ExecuteCommand(new OpenSquareCommand(squareView));
         CheckGameState();
     }

@@ -54,6 +54,7 @@ public class HpView : Component
     /// <summary>Every icon fades out and back in together.</summary>
     public void OnHPEffect()
     {
+        SoundManager.PlayEffect(GameSound.HeartLost);
         foreach (var icon in gameObjects)
             if (icon.IsAlive && icon.GetComponent<Image>() is { } image) Blink(image, tween);
     }

@@ -49,6 +49,7 @@ public class UIManager : Manager
         base.Win();
         var game = Game.Instance;
         if (game == null) return;
+        SoundManager.PlayEffect(game.IsRunFinished ? GameSound.RunWon : GameSound.StageCleared);
         if (game.IsRunFinished)
         {
             World.Report(GameEvent.RunOver(game.iq, Settings.BestIQ, won: true));
@@ -61,6 +62,7 @@ public class UIManager : Manager
     public override void Lose()
     {
         base.Lose();
+        SoundManager.PlayEffect(GameSound.RunLost);
         StartRoutine(LoseRoutine());
     }
 

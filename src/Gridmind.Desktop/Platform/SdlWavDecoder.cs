@@ -1,0 +1,84 @@
+using System.Diagnostics.CodeAnalysis;
+using Gridmind.Desktop.Sdl;
+using Gridmind.Engine.Platform;
+using SDL;
+using static SDL.SDL3;
+
+namespace Gridmind.Desktop.Platform;
+
+/// <summary>
+/// WAV files through SDL's own loader, converted by SDL to the mixer's format (float stereo at the device rate),
+/// so the output never has to convert them again. Works without an audio device.
+/// </summary>
+public sealed unsafe class SdlWavDecoder : IAudioDecoder
+{
+    public bool TryDecode(string name, ReadOnlySpan<byte> data, [NotNullWhen(true)] out AudioClip? clip, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        clip = null;
+        if (data.IsEmpty)
+        {
+            problem = "the file is empty";
+            return false;
+        }
+        SDL_AudioSpec spec;
+        byte* samples = null;
+        uint length = 0;
+        fixed (byte* bytes = data)
+        {
+            // The stream only reads the pinned bytes while loading; closeio frees it.
+            var io = SDL_IOFromConstMem((IntPtr)bytes, (nuint)data.Length);
+            if (io == null || !SDL_LoadWAV_IO(io, true, &spec, &samples, &length))
+            {
+                problem = $"not a WAV file SDL can read ({SdlRuntime.LastError()})";
+                return false;
+            }
+        }
+        try
+        {
+            return Convert(name, spec, samples, length, out clip, out problem);
+        }
+        finally
+        {
+            SDL_free((IntPtr)samples);
+        }
+    }
+
+    private static bool Convert(string name, SDL_AudioSpec spec, byte* samples, uint length, [NotNullWhen(true)] out AudioClip? clip, out string problem)
+    {
+        clip = null;
+        var frameBytes = (long)SDL_AUDIO_BYTESIZE(spec.format) * spec.channels;
+        if (frameBytes <= 0 || spec.freq <= 0 || spec.freq > AudioClip.MaxSampleRate)
+        {
+            problem = $"an unusable sound format ({spec.channels} channels at {spec.freq} Hz)";
+            return false;
+        }
+        // Checked before converting, so a small file of a slow, narrow format cannot blow up into gigabytes of floats.
+        var seconds = (double)(length / frameBytes) / spec.freq;
+        if (seconds > StereoConversion.MaxSeconds)
+        {
+            problem = $"longer than {StereoConversion.MaxSeconds} seconds";
+            return false;
+        }
+        var target = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = SdlAudio.Channels, freq = SdlAudio.SampleRate };
+        byte* converted = null;
+        var convertedLength = 0;
+        if (!SDL_ConvertAudioSamples(&spec, samples, (int)length, &target, &converted, &convertedLength))
+        {
+            problem = $"the sound could not be converted ({SdlRuntime.LastError()})";
+            return false;
+        }
+        try
+        {
+            var floats = new float[convertedLength / sizeof(float) / SdlAudio.Channels * SdlAudio.Channels];
+            new ReadOnlySpan<float>(converted, floats.Length).CopyTo(floats);
+            clip = new AudioClip(name, floats, SdlAudio.SampleRate, SdlAudio.Channels);
+            problem = "";
+            return true;
+        }
+        finally
+        {
+            SDL_free((IntPtr)converted);
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using Gridmind.Engine.Audio;
+using Gridmind.Engine.Hosting;
+using Gridmind.Engine.Platform;
+using Gridmind.Engine.Platform.Offline;
+using Gridmind.Engine.Storage;
+using Gridmind.Engine.UI;
+using Gridmind.UI;
+
+namespace Gridmind.Tests.UI.Sound;
+
+/// <summary>The main scene with a recording audio output and a preference store that can outlive it, as a restart would.</summary>
+public sealed class SoundScene
+{
+    public SoundScene(MemoryPreferenceStore? prefs = null)
+    {
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Host = new MainSceneBuilder { Platform = new PlatformServices { Audio = Output, Preferences = Prefs } }.Build();
+        Host.Step();
+    }
+
+    public SilentAudioOutput Output { get; } = new();
+    public MemoryPreferenceStore Prefs { get; }
+    public HeadlessHost Host { get; }
+
+    public SoundController Controller => Host.World.FindObjectOfType<SoundController>()!;
+    public AudioSource Music => Controller.music!;
+    public AudioSource Sfx => Controller.sfx!;
+
+    /// <summary>The platform's source behind the music: the one playing the loop.</summary>
+    public SilentAudioSource MusicSource => Output.Sources.Single(s => s.Clip.Name == "sounds/music-loop");
+
+    public T Toggle<T>() where T : Toggle => Host.World.FindObjectOfType<T>()!;
+
+    public static string Caption(Toggle toggle) => toggle.GetComponentInChildren<Label>()!.Text;
+
+    /// <summary>A tap on the toggle's button where it is on screen, and the ticks it takes.</summary>
+    public void Press(Toggle toggle)
+    {
+        Host.TapScreen(toggle.GameObject.RectTransform!.GetScreenCenter());
+        Host.Step(2);
+    }
+}
