@@ -1,3 +1,4 @@
+using Gridmind.TestSupport;
 using System.Numerics;
 using Gridmind.Engine.Physics;
 
@@ -147,12 +148,13 @@ public class OverlapPointTests
         world.Physics.OverlapPoint(new Vector2(5f, 0f));
         world.Physics.OverlapPointAll(new Vector2(5f, 0f), results);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Of(() =>
         {
-            world.Physics.OverlapPoint(new Vector2(i * 0.2f, 0.1f));
-            world.Physics.OverlapPointAll(new Vector2(i * 0.2f, 0.1f), results);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 100; i++)
+            {
+                world.Physics.OverlapPoint(new Vector2(i * 0.2f, 0.1f));
+                world.Physics.OverlapPointAll(new Vector2(i * 0.2f, 0.1f), results);
+            }
+        }));
     }
 }

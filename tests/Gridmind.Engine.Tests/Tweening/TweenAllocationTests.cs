@@ -1,3 +1,4 @@
+using Gridmind.TestSupport;
 using System.Numerics;
 using Gridmind.Engine.Rendering;
 using Gridmind.Engine.Tweening;
@@ -24,9 +25,10 @@ public class TweenAllocationTests
         for (var i = 0; i < 20; i++) Tick(s.World);
         Assert.True(shortOne.IsComplete);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) Tick(s.World);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            for (var i = 0; i < 60; i++) Tick(s.World);
+        }));
         Assert.Equal(5, s.World.Tweens.ActiveCount);
         Assert.NotEqual(0f, sink);
     }

@@ -1,3 +1,4 @@
+using Gridmind.TestSupport;
 using System.Numerics;
 using Gridmind.Engine.Input;
 using Gridmind.Engine.Physics;
@@ -242,9 +243,10 @@ public class ButtonTests
         s.Input.Press(0, s.Centre);
         s.Input.Press(1, new Vector2(10f, 10f));
         s.Step(3);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        s.Ui.World.Ui.ProcessInput();
-        s.Ui.World.Ui.Raycast(s.Centre);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            s.Ui.World.Ui.ProcessInput();
+            s.Ui.World.Ui.Raycast(s.Centre);
+        }));
     }
 }

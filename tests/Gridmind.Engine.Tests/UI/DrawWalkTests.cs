@@ -1,3 +1,4 @@
+using Gridmind.TestSupport;
 using System.Numerics;
 using Gridmind.Engine.Rendering;
 using Gridmind.Engine.UI;
@@ -136,9 +137,7 @@ public class DrawWalkTests
         var counter = new Counter();
         ui.World.Ui.Visit(counter);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        ui.World.Ui.Visit(counter);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() => ui.World.Ui.Visit(counter)));
         Assert.Equal(20, counter.Count);
     }
 }

@@ -1,3 +1,4 @@
+using Gridmind.TestSupport;
 using System.Numerics;
 using Gridmind.Engine.Input;
 using Gridmind.Engine.UI;
@@ -238,20 +239,21 @@ public class ScrollAreaTests
         list.Drag(0, list.RowCentre(0), new Vector2(0f, 20f), new Vector2(0f, 40f)); // first use of every path
         list.Ui.World.Ui.Visit(walk);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        list.Input.Press(1, list.RowCentre(1));
-        list.Step();
-        for (var i = 0; i < 5; i++)
+        Assert.Equal(0, Allocations.Of(() =>
         {
-            list.Input.MoveTo(1, list.RowCentre(1) + new Vector2(0f, 30f));
+            list.Input.Press(1, list.RowCentre(1));
             list.Step();
+            for (var i = 0; i < 5; i++)
+            {
+                list.Input.MoveTo(1, list.RowCentre(1) + new Vector2(0f, 30f));
+                list.Step();
+                list.Ui.World.Ui.Visit(walk);
+            }
+            list.Input.Release(1, list.RowCentre(1));
+            list.Input.Wheel(list.Centre, new Vector2(0f, -1f));
+            list.Step(10);
             list.Ui.World.Ui.Visit(walk);
-        }
-        list.Input.Release(1, list.RowCentre(1));
-        list.Input.Wheel(list.Centre, new Vector2(0f, -1f));
-        list.Step(10);
-        list.Ui.World.Ui.Visit(walk);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
         Assert.True(walk.Count > 0);
     }
 

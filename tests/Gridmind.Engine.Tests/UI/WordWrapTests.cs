@@ -1,3 +1,4 @@
+using Gridmind.TestSupport;
 using System.Numerics;
 using Gridmind.Engine.UI;
 
@@ -132,13 +133,14 @@ public class WordWrapTests
         ui.Host.Step();
         ui.World.Ui.Visit(visitor);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
+        Assert.Equal(0, Allocations.Of(() =>
         {
-            ui.Host.Step();
-            ui.World.Ui.Visit(visitor);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 10; i++)
+            {
+                ui.Host.Step();
+                ui.World.Ui.Visit(visitor);
+            }
+        }));
         Assert.Equal(5, visitor.Lines);
     }
 

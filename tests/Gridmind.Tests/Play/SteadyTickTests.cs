@@ -1,3 +1,4 @@
+using Gridmind.TestSupport;
 using Gridmind.Tests.Support;
 
 namespace Gridmind.Tests.Play;
@@ -15,9 +16,7 @@ public sealed class SteadyTickTests : IDisposable
         _h.Start();
         _h.UntilInputOpens();
         _h.Host.Step(10); // let every first-use cache fill
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _h.Host.Step(60);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Of(() => _h.Host.Step(20));
         Assert.True(_h.SubGame.currentTime > 0f, "the try should still be running");
         Assert.Equal(0, allocated);
     }

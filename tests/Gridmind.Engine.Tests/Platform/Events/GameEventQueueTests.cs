@@ -1,3 +1,4 @@
+using Gridmind.TestSupport;
 using Gridmind.Engine.Platform.Events;
 
 namespace Gridmind.Engine.Tests.Platform.Events;
@@ -66,9 +67,11 @@ public sealed class GameEventQueueTests
         }
         RecordOneOfEach(0); // warm up
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 1; i < 1000; i++) RecordOneOfEach(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var next = 1;
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            for (var i = 0; i < 333; i++) RecordOneOfEach(next++);
+        }));
     }
 
     [Fact]
