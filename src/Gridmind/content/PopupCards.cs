@@ -13,7 +13,6 @@ namespace Gridmind.Content;
 /// </summary>
 public static class PopupCards
 {
-    public static readonly Color Card = Color.White.WithAlpha(0.07f);
     public static readonly Color Dim = Color.White.WithAlpha(0.72f);
     public static readonly Color Quiet = Color.White.WithAlpha(0.14f);
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -43,11 +42,17 @@ public static class PopupCards
         return rect;
     }
 
+    /// <summary>
+    /// A card's colour: the theme's background lifted a little towards white, as the result screens' card looks on
+    /// it, but solid, so nothing beneath shows through the text.
+    /// </summary>
+    public static Color CardColor(Theme theme) => Color.Lerp(theme.background, Color.White, 0.07f).WithAlpha(1f);
+
     /// <summary>The card, <paramref name="y"/> above the middle of the screen.</summary>
-    public static RectTransform Body(World world, RectTransform screen, Sprite face, float y = 0f)
+    public static RectTransform Body(World world, RectTransform screen, Sprite face, Theme theme, float y = 0f)
     {
         var card = Widgets.Element(world, screen, "Card", Centre, face.Size, new Vector2(0f, y));
-        Widgets.Panel(card, Card, face);
+        Widgets.Panel(card, CardColor(theme), face);
         return card;
     }
 

@@ -23,8 +23,8 @@ public static class PopupsContent
     public const string SoundSlot = "Sound";
     public static readonly Vector2 SoundSlotSize = new(PopupCards.TextWidth, 560f);
 
-    /// <summary>The backdrop lets the screen beneath show through a little: a popup is a question about it.</summary>
-    private const float BackdropAlpha = 0.86f;
+    /// <summary>The backdrop lets the screen beneath show through faintly: the popup is about it.</summary>
+    private const float BackdropAlpha = 0.9f;
 
     private static readonly Sprite QuestionCard = PopupCards.CardFace(new Vector2(PopupCards.CardWidth, 700f));
     private static readonly Sprite RateCard = PopupCards.CardFace(new Vector2(PopupCards.CardWidth, 900f));
@@ -38,8 +38,11 @@ public static class PopupsContent
         world.Templates.Register(StackUI.TemplatePath(typeof(SettingUI)), root => BuildSettings(world, root), isUi: true);
     }
 
-    private static RectTransform Card(World world, GameObject root, Sprite face) =>
-        PopupCards.Body(world, PopupCards.Backdrop(world, root, PopupCards.CurrentTheme.background, BackdropAlpha), face);
+    private static RectTransform Card(World world, GameObject root, Sprite face)
+    {
+        var theme = PopupCards.CurrentTheme;
+        return PopupCards.Body(world, PopupCards.Backdrop(world, root, theme.background, BackdropAlpha), face, theme);
+    }
 
     private static float Top(Sprite face) => face.Size.Y / 2f;
 

@@ -43,7 +43,7 @@ public static class PrivacyStatementContent
         var screen = PopupCards.Backdrop(world, popup, theme.background, 1f);
         // On the notice's own object, which stays active while the notice itself waits hidden.
         root.AddComponent<ThemedBackdrop>().image = screen.Find("Backdrop")!.GameObject.GetComponent<Image>();
-        var card = PopupCards.Body(world, screen, CardFace, CardY);
+        var card = PopupCards.Body(world, screen, CardFace, theme, CardY);
         PopupCards.Line(world, card, "Title", "YOUR PRIVACY", CardHeight / 2f - 110f, 72f, Color.White);
         var text = Widgets.Element(world, card, "Content", PopupCards.Centre, TextSize, new Vector2(0f, TextY));
         notice.contentUI = Widgets.Text(text, "", PrivacyStatement.ContentSize, PopupCards.Dim);
