@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gridmind.Content;
 using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Platform.Events;
@@ -26,6 +27,7 @@ public sealed class AutoplayBot : Component
         public const string PlayAgain = "replay";
         public const string CloseAd = "close-ad";
         public const string StartRun = "start";
+        public const string AcceptPrivacy = "accept-privacy";
     }
 
     /// <summary>What a board tap aims at, as reported; UI taps report the element's name.</summary>
@@ -48,6 +50,7 @@ public sealed class AutoplayBot : Component
     private SubGame? _watched;
     private MonoFrame? _seenFrame;
     private FullScreenAdOverlay? _seenAd;
+    private GameObject? _seenNotice;
 
     // The bot's own stream, seeded from the world's: how long ads keep it waiting never moves the boards.
     private Random? _random;
@@ -68,6 +71,11 @@ public sealed class AutoplayBot : Component
         if (World.FindObjectOfType<FullScreenAdOverlay>() is { } ad)
         {
             CloseAd(ad);
+            return;
+        }
+        if (World.FindObjectOfType<PrivacyStatement>() is { popup: { ActiveInHierarchy: true } notice })
+        {
+            AcceptNotice(notice);
             return;
         }
         if (StackUI.Instance?.Current is MonoFrame frame && frame.IsAlive)
@@ -130,6 +138,24 @@ public sealed class AutoplayBot : Component
         if (close is not { IsAlive: true } || !close.GameObject.ActiveInHierarchy) return;
         World.Report(GameEvent.BotDecision(Decisions.CloseAd));
         TapUi(close.GameObject.RectTransform!);
+        Wait(ReadDelay);
+    }
+
+    /// <summary>The privacy notice stands over everything at a first start: read it, then accept it.</summary>
+    private void AcceptNotice(GameObject notice)
+    {
+        if (notice != _seenNotice)
+        {
+            _seenNotice = notice;
+            Wait(ReadDelay * 2f);
+            return;
+        }
+        _buttons.Clear();
+        _buttons.AddRange(notice.GetComponentsInChildren<Button>());
+        var accept = _buttons.Find(static b => b.GameObject.Name == PrivacyStatementContent.AcceptButton && b.IsInteractable);
+        if (accept == null) return;
+        World.Report(GameEvent.BotDecision(Decisions.AcceptPrivacy));
+        TapUi(accept.GameObject.RectTransform!);
         Wait(ReadDelay);
     }
 

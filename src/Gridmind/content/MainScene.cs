@@ -59,6 +59,13 @@ public sealed class MainScene : ISceneBuilder
         // Frame templates: the lose and win screens.
         ResultScreensContent.Register(world);
 
+        // Frame templates: the general popups and the settings panel; the tooltip over the frames.
+        PopupsContent.Register(world);
+        TooltipContent.Build(world, canvas);
+
+        // The privacy notice, over everything until it is accepted.
+        PrivacyStatementContent.Build(world);
+
         // Created last so that everything it initialises already exists.
         var manager = world.CreateObject("GameManager").AddComponent<GameManager>();
         manager.managers.Add(game);

@@ -53,6 +53,10 @@ public sealed record GameLayout(int WindowWidth, int WindowHeight, int BandX, in
     public (int X, int Y) CoverPromptFace =>
         CanvasPoint(Middle, PlayScreenContent.PromptOffset - new Vector2((PlayScreenContent.PromptSize.X - PlayScreenContent.PromptSize.Y) / 2f, 0f));
 
+    /// <summary>The middle of the privacy notice's accept button.</summary>
+    public (int X, int Y) PrivacyAccept =>
+        CanvasPoint(Middle, new Vector2(0f, PrivacyStatementContent.CardY) + PrivacyStatementContent.AcceptOffset);
+
     /// <summary>Just inside the left end of the time bar (it empties from the right).</summary>
     public (int X, int Y) TimeBarLeftEnd =>
         CanvasPoint(TopMiddle, PlayScreenContent.TimeBarOffset - new Vector2(PlayScreenContent.BarWidth / 2f - PlayScreenContent.BarHeight, 0f));

@@ -14,6 +14,26 @@ public static class PreferenceFile
         return document.RootElement.TryGetProperty(key, out var entry) ? entry.GetProperty("value").GetSingle() : null;
     }
 
+    /// <summary>The int under the key, or null when the file or the key is missing.</summary>
+    public static int? ReadInt(string path, string key)
+    {
+        if (!File.Exists(path)) return null;
+        using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+        return document.RootElement.TryGetProperty(key, out var entry) ? entry.GetProperty("value").GetInt32() : null;
+    }
+
+    /// <summary>Waits until the file holds this int under the key; a guard against a hang, not a timing.</summary>
+    public static void WaitForInt(string path, string key, int expected, TimeSpan limit, GameBinary game)
+    {
+        var deadline = DateTime.UtcNow + limit;
+        while (ReadInt(path, key) != expected)
+        {
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException($"{path} did not come to hold {key} = {expected}. Output:\n{game.Output}");
+            Thread.Sleep(50);
+        }
+    }
+
     /// <summary>Waits until the file holds a float under the key that passes the check; a guard against a hang, not a timing.</summary>
     public static float WaitForFloat(string path, string key, Func<float, bool> check, TimeSpan limit, GameBinary game)
     {

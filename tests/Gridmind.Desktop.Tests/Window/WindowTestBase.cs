@@ -21,7 +21,8 @@ public abstract class WindowTestBase : IDisposable
 
     protected string Dir { get; } = Path.Combine(Path.GetTempPath(), "gridmind-window-" + Guid.NewGuid().ToString("N"));
 
-    protected WindowTestBase() => Directory.CreateDirectory(Dir);
+    /// <summary>A fresh data folder, but for the privacy notice: it was answered before, so the game opens on its cover.</summary>
+    protected WindowTestBase() => AnsweredPrivacy.WriteInto(Dir);
 
     public void Dispose()
     {

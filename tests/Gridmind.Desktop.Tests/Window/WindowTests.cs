@@ -63,6 +63,31 @@ public sealed class WindowTests : WindowTestBase
     }
 
     [Fact]
+    public void At_a_first_start_the_privacy_notice_stands_over_the_cover_until_accepted_and_the_acceptance_is_kept()
+    {
+        var prefs = Path.Combine(Dir, "prefs.json");
+        File.Delete(prefs); // a first start: nothing answered yet
+        using var game = Launch("--size", "540x960", "--save-delay", "0");
+        var layout = LayoutOf(game);
+        var window = Xdotool.FindGameWindow(game.Id);
+        var notice = WaitForScreen(game, PrivacyStatement.Screen, Guard);
+
+        // The cover is under the notice: a click on its prompt starts nothing; the accept button is the way on.
+        Xdotool.Click(window, layout.CoverPrompt);
+        Xdotool.Click(window, layout.PrivacyAccept);
+        PreferenceFile.WaitForInt(prefs, PrivacyStatement.AcceptedKey, 1, Guard, game);
+        var stored = game.Events.Lines.Last(e => e.Kind == "frame");
+        game.Events.WaitFor("frame", e => e.Time >= stored.Time + 3 * PrivacyStatement.HideDelay, Guard, after: stored);
+        Assert.Empty(game.Events.All("screen-opened", e => e.String("screen") == GamePlayUI.PlayScreen));
+
+        Xdotool.Click(window, layout.CoverPrompt);
+        WaitForScreen(game, GamePlayUI.PlayScreen, Guard, after: notice);
+        Quit(game, window);
+
+        Assert.Equal(1, PreferenceFile.ReadInt(prefs, PrivacyStatement.AcceptedKey));
+    }
+
+    [Fact]
     public void Five_clicks_with_press_and_release_at_once_all_reach_the_scene()
     {
         using var game = Launch("--size", "540x960");

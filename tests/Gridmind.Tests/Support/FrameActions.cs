@@ -1,3 +1,4 @@
+using Gridmind.Engine;
 using Gridmind.Engine.Hosting;
 using Gridmind.Engine.UI;
 using Gridmind.UI;
@@ -14,12 +15,32 @@ public static class FrameActions
         return frame!;
     }
 
-    /// <summary>Clicks a button of a frame the way the mouse would, and steps the two ticks the click takes.</summary>
-    public static void Click(HeadlessHost host, MonoFrame frame, string button)
+    /// <summary>
+    /// Clicks a button of a frame (or of any piece of the screen) by its name, where it is drawn, the way the mouse
+    /// would, and steps the two ticks the click takes.
+    /// </summary>
+    public static void Click(HeadlessHost host, Component frame, string button)
     {
-        var target = frame.Transform.Find(button)?.GameObject.GetComponent<Button>();
+        var target = Part(frame.GameObject, button).GameObject.GetComponent<Button>();
         Assert.NotNull(target);
         host.TapScreen(target!.GameObject.RectTransform!.GetScreenCenter());
         host.Step(2);
+    }
+
+    /// <summary>The first element under <paramref name="root"/> (itself included) with this name, laid out as it is drawn.</summary>
+    public static RectTransform Part(GameObject root, string name)
+    {
+        root.World.Ui.UpdateLayout();
+        var found = Find(root.Transform, name);
+        Assert.True(found != null, $"{root.Name} has no part named {name}");
+        return found!;
+    }
+
+    private static RectTransform? Find(Transform at, string name)
+    {
+        if (at.GameObject.Name == name && at is RectTransform rect) return rect;
+        foreach (var child in at.Children)
+            if (Find(child, name) is { } hit) return hit;
+        return null;
     }
 }

@@ -4,6 +4,7 @@ using Gridmind.Engine.Hosting;
 using Gridmind.Engine.Platform;
 using Gridmind.Frame;
 using Gridmind.Services;
+using Gridmind.UI;
 
 namespace Gridmind.Tests.Support;
 
@@ -20,10 +21,17 @@ public sealed class MainSceneBuilder
     /// <summary>Ads and analytics for the run; the scene's live ones when not given.</summary>
     public IGameServices? Services { get; init; }
 
+    /// <summary>
+    /// The privacy notice as answered on an earlier start, so it does not stand over the game; false for a first
+    /// start, where the notice shows.
+    /// </summary>
+    public bool PrivacyAccepted { get; init; } = true;
+
     public HeadlessHost Build()
     {
         TestGame.Fresh(catalogue: Catalogue ?? GameHarness.Catalogue());
         var host = new HeadlessHost(new WorldOptions { Seed = Seed, ScreenWidth = Width, ScreenHeight = Height, Platform = Platform });
+        if (PrivacyAccepted) host.World.Prefs.SetInt(PrivacyStatement.AcceptedKey, 1);
         host.Load(new MainScene { Services = Services });
         return host;
     }
