@@ -162,6 +162,7 @@ public class SubGame : Component
     public void Change(SquareView squareView)
     {
         squareView.square!.Clicked = true;
+        if (!squareView.square.IsActive) game?.tally.WrongTap();
         Queue.ExecuteCommand(new OpenSquareCommand(squareView));
         CheckGameState();
     }

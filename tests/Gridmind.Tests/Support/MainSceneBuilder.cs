@@ -3,6 +3,7 @@ using Gridmind.Engine;
 using Gridmind.Engine.Hosting;
 using Gridmind.Engine.Platform;
 using Gridmind.Frame;
+using Gridmind.History;
 using Gridmind.Services;
 
 namespace Gridmind.Tests.Support;
@@ -20,11 +21,14 @@ public sealed class MainSceneBuilder
     /// <summary>Ads and analytics for the run; the scene's live ones when not given.</summary>
     public IGameServices? Services { get; init; }
 
+    /// <summary>Where finished runs go; the scene's own (in the platform's data folder) when not given.</summary>
+    public RunHistoryStore? History { get; init; }
+
     public HeadlessHost Build()
     {
         TestGame.Fresh(catalogue: Catalogue ?? GameHarness.Catalogue());
         var host = new HeadlessHost(new WorldOptions { Seed = Seed, ScreenWidth = Width, ScreenHeight = Height, Platform = Platform });
-        host.Load(new MainScene { Services = Services });
+        host.Load(new MainScene { Services = Services, History = History });
         return host;
     }
 }
