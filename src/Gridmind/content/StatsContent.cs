@@ -70,11 +70,12 @@ public static class StatsContent
         rect.SizeDelta = new Vector2(width, RunHistoryList.RowHeight);
         Widgets.Panel(rect, Card, Widgets.Rounded, blocksTouches: false);
         var view = rect.GameObject.AddComponent<RunRowView>();
-        view.time = Column(world, rect, "Time", 0.00f, 0.15f, 36f, Dim, UiAlignment.MiddleLeft);
-        view.iq = Column(world, rect, "Iq", 0.15f, 0.38f, 46f, Ink, UiAlignment.MiddleLeft);
-        view.reached = Column(world, rect, "Reached", 0.38f, 0.64f, 34f, accent, UiAlignment.MiddleLeft);
-        view.wrongTaps = Column(world, rect, "WrongTaps", 0.64f, 0.84f, 34f, Dim, UiAlignment.MiddleLeft);
-        view.duration = Column(world, rect, "Duration", 0.84f, 1.00f, 34f, Dim, UiAlignment.MiddleRight);
+        // Shares of the width that hold the longest texts ("1:02:09", "ALL CLEARED", "12 WRONG") at the narrowest list.
+        view.time = Column(world, rect, "Time", 0.00f, 0.15f, 32f, Dim, UiAlignment.MiddleLeft);
+        view.iq = Column(world, rect, "Iq", 0.15f, 0.36f, 42f, Ink, UiAlignment.MiddleLeft);
+        view.reached = Column(world, rect, "Reached", 0.36f, 0.62f, 30f, accent, UiAlignment.MiddleLeft);
+        view.wrongTaps = Column(world, rect, "WrongTaps", 0.62f, 0.82f, 30f, Dim, UiAlignment.MiddleLeft);
+        view.duration = Column(world, rect, "Duration", 0.82f, 1.00f, 30f, Dim, UiAlignment.MiddleRight);
         return rect.GameObject.AddComponent<TableViewCell>();
     }
 
@@ -88,13 +89,13 @@ public static class StatsContent
         return rect.GameObject.AddComponent<TableViewCell>();
     }
 
-    /// <summary>A label over a share of the row's width (from x0 to x1 of it), 28 units in from the card's sides.</summary>
+    /// <summary>A label over a share of the row's width (from x0 to x1 of it), 24 units in from the card's sides.</summary>
     private static Label Column(World world, RectTransform row, string name, float x0, float x1, float size, Color color,
         UiAlignment alignment, float bottomPad = 0f)
     {
         var rect = world.CreateUiObject(name, row).RectTransform!;
         rect.Pivot = new Vector2(0.5f, 0.5f);
-        const float inset = 28f;
+        const float inset = 24f;
         rect.SetAnchorsAndOffsets(new Vector2(x0, 0f), new Vector2(x1, 1f),
             new Vector2(x0 == 0f ? inset : 8f, bottomPad), new Vector2(x1 == 1f ? -inset : -8f, 0f));
         return Widgets.Text(rect, "", size, color, alignment);
