@@ -3,6 +3,7 @@ using Gridmind.Engine;
 using Gridmind.Engine.Physics;
 using Gridmind.Engine.Rendering;
 using Gridmind.Frame;
+using Gridmind.History;
 using Gridmind.Engine.UI;
 using Gridmind.Play;
 using Gridmind.UI;
@@ -18,6 +19,9 @@ public sealed class MainScene : ISceneBuilder
 
     /// <summary>Ads and analytics for the run; the live services when not given.</summary>
     public IGameServices? Services { get; init; }
+
+    /// <summary>Where finished runs are kept; <c>runs.json</c> in the world's data folder when not given.</summary>
+    public RunHistoryStore? History { get; init; }
 
     public string Name => "Main";
 
@@ -72,6 +76,11 @@ public sealed class MainScene : ISceneBuilder
         // Registry: the UI manager.
         // After Game: its Win hook advances the stage first, so the UI manager can tell the run's last win from the others.
         manager.managers.Add(world.CreateObject("UIManager").AddComponent<UIManager>());
+        // After Game too: it reads the stage the run ended on, and whether it was the last.
+        var recorder = world.CreateObject("RunRecorder").AddComponent<RunRecorder>();
+        recorder.game = game;
+        recorder.history = History;
+        manager.managers.Add(recorder);
     }
 
     /// <summary>The UI canvas over the board: 1080 × 1920 reference units scaled to the screen.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Gridmind.Board;
 using Gridmind.Engine;
 using Gridmind.Engine.Tweening;
+using Gridmind.History;
 using Gridmind.Play;
 using Gridmind.Services;
 using Gridmind.UI;
@@ -34,6 +35,9 @@ public class Game : Manager
     public int CurrentStage;
     public float iq;
     public bool NewIq;
+
+    /// <summary>What the run in play has done, for the run history.</summary>
+    public readonly RunTally tally = new();
 
     private SubGame? subGame;
     private int currentLevel;
@@ -70,6 +74,7 @@ public class Game : Manager
     {
         gameData = GetGameData();
         gameData.Initiallize();
+        tally.Begin(World.Clock.Time);
         PlayGame();
     }
 
@@ -101,6 +106,7 @@ public class Game : Manager
             NewIq = true;
         }
         stageData = GameResource.Instance[stage];
+        tally.Reached(stage, currentLevel);
         LoadLevel(stageData[currentLevel]);
     }
 
@@ -137,6 +143,7 @@ public class Game : Manager
 
     public void OnWin(SubGame finished)
     {
+        tally.LevelWon();
         currentLevel += 1;
         if (currentLevel < LevelMax)
         {

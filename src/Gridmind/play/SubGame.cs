@@ -165,6 +165,7 @@ public class SubGame : Component
     {
         squareView.square!.Clicked = true;
         SoundManager.PlayEffect(squareView.square.IsActive ? GameSound.RightTap : GameSound.WrongTap);
+        if (!squareView.square.IsActive) game?.tally.WrongTap();
         Queue.ExecuteCommand(new OpenSquareCommand(squareView));
         CheckGameState();
     }

@@ -3,6 +3,7 @@ using Gridmind.Engine;
 using Gridmind.Engine.Hosting;
 using Gridmind.Engine.Platform;
 using Gridmind.Frame;
+using Gridmind.History;
 using Gridmind.Services;
 using Gridmind.UI;
 
@@ -27,12 +28,15 @@ public sealed class MainSceneBuilder
     /// </summary>
     public bool PrivacyAccepted { get; init; } = true;
 
+    /// <summary>Where finished runs go; the scene's own (in the platform's data folder) when not given.</summary>
+    public RunHistoryStore? History { get; init; }
+
     public HeadlessHost Build()
     {
         TestGame.Fresh(catalogue: Catalogue ?? GameHarness.Catalogue());
         var host = new HeadlessHost(new WorldOptions { Seed = Seed, ScreenWidth = Width, ScreenHeight = Height, Platform = Platform });
         if (PrivacyAccepted) host.World.Prefs.SetInt(PrivacyStatement.AcceptedKey, 1);
-        host.Load(new MainScene { Services = Services });
+        host.Load(new MainScene { Services = Services, History = History });
         return host;
     }
 }
