@@ -7,6 +7,7 @@ using Gridmind.Engine.Platform;
 using Gridmind.Engine.Platform.Ads.Simulated;
 using Gridmind.Engine.Storage;
 using Gridmind.Frame;
+using Gridmind.History;
 using Gridmind.UI;
 
 namespace Gridmind.Autoplay;
@@ -40,11 +41,13 @@ public static class Simulation
         log ??= new MemoryLog();
         Directory.CreateDirectory(options.DataDir);
         var prefs = new JsonFilePreferenceStore(options.DataDir, log);
+        // One record of the simulated runs, in the simulation's own folder, kept open across them.
+        using var history = new RunHistoryStore(options.DataDir, log);
         var results = new List<RunResult>();
         var wall = Stopwatch.StartNew();
         for (var run = 1; run <= options.Runs; run++)
         {
-            var result = PlayOne(options, run, prefs);
+            var result = PlayOne(options, run, prefs, history);
             results.Add(result);
             onRun?.Invoke(result);
         }
@@ -56,7 +59,7 @@ public static class Simulation
     /// <summary>The seed of one run: every run differs, and the same simulation seed gives the same runs.</summary>
     public static int RunSeed(int seed, int run) => unchecked((int)(((uint)seed * 2654435761u) ^ (uint)(run * 40503)));
 
-    private static RunResult PlayOne(SimulationOptions options, int run, IPreferenceStore prefs)
+    private static RunResult PlayOne(SimulationOptions options, int run, IPreferenceStore prefs, RunHistoryStore history)
     {
         // Each run is a game process of its own, as a fresh start of the program would be.
         using var process = GameProcess.Enter(new GameProcess(options.Catalogue));
@@ -67,14 +70,19 @@ public static class Simulation
         {
             Seed = seed,
             Log = new MemoryLog(),
-            Platform = new PlatformServices { Preferences = prefs, Ads = new SimulatedAdSdk(adEvents) { FailRate = options.AdFailRate } },
+            Platform = new PlatformServices
+            {
+                Folders = new DataFolders(null, options.DataDir, Path.Combine(options.DataDir, "cache")),
+                Preferences = prefs,
+                Ads = new SimulatedAdSdk(adEvents) { FailRate = options.AdFailRate },
+            },
         }, Step)
         {
             FailOnException = true,
         };
         process.Process.Attach(host.World);
         Gridmind.Services.Media.SetNoads(options.NoAds);
-        host.Load(new MainScene());
+        host.Load(new MainScene { History = history });
         var bot = host.World.CreateObject("Autoplay").AddComponent<AutoplayBot>();
         bot.Accuracy = options.Accuracy;
         bot.Replay = false;

@@ -65,6 +65,7 @@ public sealed class MainScene : ISceneBuilder
 
         // Frame templates: the general popups and the settings panel; the tooltip over the frames.
         PopupsContent.Register(world);
+        StatsScreenContent.Register(world);
         TooltipContent.Build(world, canvas);
 
         // The privacy notice, over everything until it is accepted.

@@ -36,6 +36,10 @@ public static class PlayScreenContent
     public static readonly Vector2 PromptSize = new(560f, 124f);
     public static readonly Vector2 PromptOffset = new(0f, -330f);
 
+    /// <summary>The cover's STATS button: its size, and its centre from the middle of the screen.</summary>
+    public static readonly Vector2 StatsSize = new(330f, 100f);
+    public static readonly Vector2 StatsOffset = new(0f, -500f);
+
     /// <summary>A pill at the bar's own proportions, so its round ends stay round.</summary>
     public static readonly Sprite BarShape = Sprite.FromShape("hud bar", ShapeKind.RoundedSquare, new Vector2(BarWidth, BarHeight), 0.5f);
 
@@ -114,6 +118,9 @@ public static class PlayScreenContent
         var pill = Widgets.Element(world, rect, "Prompt", new Vector2(0.5f, 0.5f), PromptSize, PromptOffset);
         Widgets.Panel(pill, Ink, Widgets.Pill, blocksTouches: false);
         Widgets.Text(Widgets.Stretch(world, pill, "Caption"), "TAP TO PLAY", 60f, CoverInk);
+        // A button of its own on the cover: a press on it opens the record instead of starting a run.
+        Widgets.Button(world, rect, "Stats", "STATS", new Vector2(0.5f, 0.5f), StatsSize, StatsOffset, Glass, Ink, ui.OpenStats,
+            fontSize: 44f);
         return cover;
     }
 

@@ -73,4 +73,7 @@ public class GamePlayUI : Component
 
     /// <summary>Button handler of the back button: builds the scene again, cover and all.</summary>
     public void Back() => GameManager.Instance?.Reload();
+
+    /// <summary>The start screen's STATS button: the record of past runs.</summary>
+    public void OpenStats() => StackUI.Instance?.Show<StatsUI>();
 }

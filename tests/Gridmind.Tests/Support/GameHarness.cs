@@ -27,7 +27,7 @@ public sealed class GameHarness : IDisposable
         Host = new MainSceneBuilder
         {
             Catalogue = catalogue, Seed = seed, Width = width, Height = height, Platform = platform, Services = Services,
-            PrivacyAccepted = privacyAccepted, History = history,
+            PrivacyAccepted = privacyAccepted, History = history ?? OwnHistory(),
         }.Build();
     }
 
@@ -49,7 +49,26 @@ public sealed class GameHarness : IDisposable
         return catalogue;
     }
 
-    public void Dispose() { }
+    private string? _historyFolder;
+    private RunHistoryStore? _ownHistory;
+
+    // Finished runs go to a folder of this harness's own, removed with it, rather than to a temp folder left behind.
+    private RunHistoryStore OwnHistory()
+    {
+        // Made only if a run ends and is written.
+        _historyFolder = Path.Combine(Path.GetTempPath(), "gridmind-harness-" + Guid.NewGuid().ToString("N"));
+        return _ownHistory = new RunHistoryStore(_historyFolder, new Gridmind.Engine.Diagnostics.MemoryLog());
+    }
+
+    public void Dispose()
+    {
+        _ownHistory?.Dispose();
+        if (_historyFolder != null && Directory.Exists(_historyFolder))
+        {
+            try { Directory.Delete(_historyFolder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
 
     public GamePlayUI PlayScreen => World.FindObjectOfType<GamePlayUI>()!;
 

@@ -8,8 +8,10 @@ using Gridmind.UI;
 namespace Gridmind.Tests.UI;
 
 /// <summary>A list view on the real scene's frames layer, filled from its data each time it is enabled.</summary>
-public sealed class ItemViewTests
+public sealed class ItemViewTests : IDisposable
 {
+    public void Dispose() => _h.Dispose();
+
     private const string ItemPath = "Prefabs/TestItem";
 
     private readonly GameHarness _h = new();

@@ -25,7 +25,7 @@ public sealed class PopupFitTests
     [MemberData(nameof(Cases))]
     public void Fits_the_screen_with_its_buttons_apart_and_its_texts_on_its_card(int width, int height, string name)
     {
-        var h = new GameHarness(width: width, height: height, privacyAccepted: name != nameof(PrivacyStatement));
+        using var h = new GameHarness(width: width, height: height, privacyAccepted: name != nameof(PrivacyStatement));
         h.Host.Step(2);
         var root = Open(name, h);
         h.Host.Step();

@@ -10,8 +10,10 @@ using Gridmind.UI;
 namespace Gridmind.Tests.UI;
 
 /// <summary>The general popups and the settings panel, opened through the real scene's stack and answered with real clicks.</summary>
-public sealed class PopupsTests
+public sealed class PopupsTests : IDisposable
 {
+    public void Dispose() => _h.Dispose();
+
     private readonly RecordingUrlOpener _urls = new();
     private readonly GameHarness _h;
 

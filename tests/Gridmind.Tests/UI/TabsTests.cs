@@ -7,8 +7,10 @@ using Gridmind.UI;
 namespace Gridmind.Tests.UI;
 
 /// <summary>A row of tabs built on the real scene's frames layer, switched with real clicks on the tab buttons.</summary>
-public sealed class TabsTests
+public sealed class TabsTests : IDisposable
 {
+    public void Dispose() => _h.Dispose();
+
     private readonly GameHarness _h = new();
     private readonly List<string> _calls = new();
     private readonly RectTransform _area;

@@ -6,8 +6,10 @@ using Gridmind.UI;
 namespace Gridmind.Tests.UI;
 
 /// <summary>The tooltip of the real scene, pointed at world points found from screen positions through the camera.</summary>
-public sealed class TooltipTests
+public sealed class TooltipTests : IDisposable
 {
+    public void Dispose() => _h.Dispose();
+
     private const string Text = "Tap the squares that lit up";
     private const float ShowFor = 1f;
 
