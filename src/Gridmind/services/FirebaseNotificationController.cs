@@ -61,7 +61,7 @@ public sealed class FirebaseNotificationController : Component
     }
 
     /// <summary>
-    /// Opens the link under <see cref="LinkAds"/>, if any. The value comes from outside the game, so only a link
+    /// Shows the text under <see cref="MessageKey"/>, cleaned for the screen, and opens the link under <see cref="LinkAds"/>, if any. The value comes from outside the game, so only a link
     /// <see cref="UrlPolicy"/> allows is opened; anything else is refused with a log line.
     /// </summary>
     public static void Handle(IReadOnlyDictionary<string, string>? data)
