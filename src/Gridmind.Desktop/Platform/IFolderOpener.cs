@@ -10,7 +10,7 @@ public interface IFolderOpener
 /// <summary>What came of asking for a folder to be opened.</summary>
 public enum FolderOpenResult
 {
-    /// <summary>The file manager was started.</summary>
+    /// <summary>The system's opener was started; whether a file manager came up, it does not tell.</summary>
     Opened,
     /// <summary>A request just before is still opening it; nothing more was started.</summary>
     AlreadyOpening,

@@ -66,7 +66,9 @@ public sealed class MainScene : ISceneBuilder
         // Frame templates: the general popups and the settings panel; the tooltip over the frames.
         PopupsContent.Register(world);
         StatsScreenContent.Register(world);
-        TooltipContent.Build(world, canvas);
+        var tooltip = TooltipContent.Build(world, canvas);
+        // The tips of a first run, pointing at the board, the time bar and the hearts.
+        TooltipContent.AddFirstRunTips(tooltip, playScreen);
 
         // The privacy notice, over everything until it is accepted.
         PrivacyStatementContent.Build(world);

@@ -56,6 +56,7 @@ public static class PlayScreenContent
     {
         var screen = Widgets.Stretch(world, canvas, "PlayScreen");
         var ui = screen.GameObject.AddComponent<GamePlayUI>();
+        ui.leaveQuestion = screen.GameObject.AddComponent<LeaveRunQuestion>();
 
         // The pill face is drawn at 3:1, so the button keeps that shape.
         Widgets.Button(world, screen, "Back", "BACK", new Vector2(0f, 1f), new Vector2(204f, 68f), new Vector2(142f, -84f),

@@ -39,4 +39,14 @@ public static class TooltipContent
         point.GameObject.SetActive(false);
         return tooltip;
     }
+
+    /// <summary>The first run's tips on the tooltip, aimed at the play screen's time bar and hearts.</summary>
+    public static FirstRunTips AddFirstRunTips(Tooltip tooltip, GamePlayUI playScreen)
+    {
+        var tips = tooltip.GameObject.AddComponent<FirstRunTips>();
+        tips.tooltip = tooltip;
+        tips.timeBar = playScreen.GameObject.GetComponentInChildren<TimeProcess>()?.Transform as RectTransform;
+        tips.hearts = playScreen.GameObject.GetComponentInChildren<HpView>()?.Transform as RectTransform;
+        return tips;
+    }
 }

@@ -2,16 +2,23 @@ using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Platform;
 using Gridmind.Frame;
+using Gridmind.UI;
 
 namespace Gridmind.Services;
 
 /// <summary>
-/// Connects the game to the push-messaging client: logs that messaging is set up, and opens the web link a
-/// message carries under <see cref="LinkAds"/>. The client reports on its own thread; the work is done on the main one.
+/// Connects the game to the push-messaging client: logs that messaging is set up, shows the text a message carries
+/// under <see cref="MessageKey"/>, and opens the web link it carries under <see cref="LinkAds"/>. The client reports on its own thread; the work is done on the main one.
 /// </summary>
 public sealed class FirebaseNotificationController : Component
 {
     public const string LinkAds = "LinkAds";
+
+    /// <summary>Data key of a text for the player, shown in the notification popup.</summary>
+    public const string MessageKey = "Message";
+
+    /// <summary>The most characters of a pushed text shown; the rest is cut.</summary>
+    public const int MaxShownText = 300;
 
     private IMessagingClient? _client;
     private MainThreadDispatcher? _dispatcher;
@@ -54,7 +61,7 @@ public sealed class FirebaseNotificationController : Component
     }
 
     /// <summary>
-    /// Opens the link under <see cref="LinkAds"/>, if any. The value comes from outside the game, so only a link
+    /// Shows the text under <see cref="MessageKey"/>, cleaned for the screen, and opens the link under <see cref="LinkAds"/>, if any. The value comes from outside the game, so only a link
     /// <see cref="UrlPolicy"/> allows is opened; anything else is refused with a log line.
     /// </summary>
     public static void Handle(IReadOnlyDictionary<string, string>? data)
@@ -64,7 +71,10 @@ public sealed class FirebaseNotificationController : Component
 
     private static void Handle(World world, IReadOnlyDictionary<string, string>? data)
     {
-        if (data == null || !data.TryGetValue(LinkAds, out var link)) return;
+        if (data == null) return;
+        if (data.TryGetValue(MessageKey, out var message) && ShownText.Clean(message, MaxShownText) is { Length: > 0 } text)
+            Notices.Show(Notices.MessageTitle, text);
+        if (!data.TryGetValue(LinkAds, out var link)) return;
         if (!UrlPolicy.IsAllowed(link, out var reason))
         {
             world.Log.Warning($"Refused to open the pushed link {LogText.Quote(link)}: {reason}.");

@@ -71,9 +71,21 @@ public class GamePlayUI : Component
         World.Report(GameEvent.ScreenOpened(PlayScreen));
     }
 
-    /// <summary>Button handler of the back button: builds the scene again, cover and all.</summary>
-    public void Back() => GameManager.Instance?.Reload();
-
     /// <summary>The start screen's STATS button: the record of past runs.</summary>
     public void OpenStats() => StackUI.Instance?.Show<StatsUI>();
+
+    /// <summary>Asks before the back button throws a running try away. Scene data.</summary>
+    public LeaveRunQuestion? leaveQuestion;
+
+    private Action? _reload;
+
+    /// <summary>Button handler of the back button: builds the scene again, cover and all; during a run it asks first.</summary>
+    public void Back()
+    {
+        _reload ??= Reload;
+        if (leaveQuestion != null) leaveQuestion.AskToLeave(_reload);
+        else Reload();
+    }
+
+    private static void Reload() => GameManager.Instance?.Reload();
 }

@@ -93,7 +93,7 @@ public sealed class ShareOverlayTests : IDisposable
         Assert.Equal(Text, _clipboard.GetText());
         Click(overlay.FolderButton);
         Assert.Equal(new[] { _folder }, _folders.Opened);
-        Assert.Equal("Opened the folder with the picture.", overlay.Status.Text);
+        Assert.Equal(ShareOverlay.Asked, overlay.Status.Text);
         Click(overlay.CloseButton);
         Assert.Null(_sheet.Overlay);
         Assert.Null(_host.World.Find("ShareOverlay"));
@@ -167,7 +167,33 @@ public sealed class ShareOverlayTests : IDisposable
         clock.Advance(DesktopFolderOpener.OpeningTime);
         Click(overlay.FolderButton);
         Assert.Equal(2, launched.Count);
-        Assert.Equal("Opened the folder with the picture.", overlay.Status.Text);
+        Assert.Equal(ShareOverlay.Asked, overlay.Status.Text);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_opened_is_told_as_a_failure_and_can_be_tried_again()
+    {
+        var works = false;
+        var folders = new DesktopFolderOpener(_log, (string uri, out string error) =>
+        {
+            error = works ? "" : "xdg-open: not found";
+            return works;
+        }, new ManualClock());
+        var sheet = new DesktopShareSheet(_clipboard, folders, _log);
+        sheet.Attach(_host.World);
+        sheet.Share(Picture(90, 160), "My IQ", Text);
+        _host.Step();
+        var overlay = sheet.Overlay!;
+
+        Click(overlay.FolderButton);
+        Assert.StartsWith("Could not open the folder. The picture is in ", overlay.Status.Text);
+        var failed = overlay.Status.Color;
+        Assert.True(_log.Contains(LogLevel.Warning, "xdg-open: not found"));
+
+        works = true;
+        Click(overlay.FolderButton);
+        Assert.Equal(ShareOverlay.Asked, overlay.Status.Text);
+        Assert.NotEqual(failed, overlay.Status.Color); // a failure stands out from an ordinary outcome
     }
 
     [Fact]

@@ -4,8 +4,9 @@ using Gridmind.UI;
 namespace Gridmind.Desktop.Tests.Support;
 
 /// <summary>
-/// A data folder where the privacy notice was accepted on an earlier start, so the game opens straight on its
-/// cover: a prefs.json holding only the acceptance, written before the game starts.
+/// A data folder where the privacy notice was accepted on an earlier start and the first run's tips were shown, so
+/// the game opens straight on its cover and nothing stands over the board: a prefs.json holding only those, written
+/// before the game starts.
 /// </summary>
 public static class AnsweredPrivacy
 {
@@ -13,6 +14,7 @@ public static class AnsweredPrivacy
     {
         Directory.CreateDirectory(dataDir);
         var prefs = new Dictionary<string, object> { [PrivacyStatement.AcceptedKey] = new { type = "int", value = 1 } };
+        foreach (var tip in Enum.GetValues<FirstRunTips.Tip>()) prefs[FirstRunTips.KeyOf(tip)] = new { type = "int", value = 1 };
         File.WriteAllText(Path.Combine(dataDir, "prefs.json"), JsonSerializer.Serialize(prefs));
     }
 }

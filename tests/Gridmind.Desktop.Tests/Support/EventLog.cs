@@ -95,8 +95,12 @@ public sealed class EventLog : IDisposable
 
     public EventLine WaitFor(string kind, TimeSpan limit, EventLine? after = null) => WaitFor(kind, null, limit, after);
 
-    /// <summary>The first <paramref name="count"/> matching events; throws on timeout with the events seen so far.</summary>
-    public IReadOnlyList<EventLine> WaitForCount(string kind, Func<EventLine, bool>? match, int count, TimeSpan limit, EventLine? after = null)
+    /// <summary>The first event of any kind (after <paramref name="after"/> when given) that matches; throws on timeout.</summary>
+    public EventLine WaitForAny(Func<EventLine, bool> match, TimeSpan limit, EventLine? after = null) =>
+        WaitForCount(null, match, 1, limit, after)[0];
+
+    /// <summary>The first <paramref name="count"/> matching events (of any kind when it is null); throws on timeout with the events seen so far.</summary>
+    public IReadOnlyList<EventLine> WaitForCount(string? kind, Func<EventLine, bool>? match, int count, TimeSpan limit, EventLine? after = null)
     {
         var clock = Stopwatch.StartNew();
         while (true)
@@ -104,13 +108,13 @@ public sealed class EventLog : IDisposable
             _changed.Reset();
             var ended = _ended(); // before reading: lines written before the exit are all read below
             ReadNew();
-            var found = _lines.Where(e => (after == null || e.Number > after.Number) && e.Kind == kind && (match == null || match(e)))
+            var found = _lines.Where(e => (after == null || e.Number > after.Number) && (kind == null || e.Kind == kind) && (match == null || match(e)))
                 .Take(count).ToList();
             if (found.Count == count) return found;
             var left = limit - clock.Elapsed;
             if (ended || left <= TimeSpan.Zero)
                 throw new TimeoutException(
-                    $"Waited {(ended ? "until the game exited" : $"{limit.TotalSeconds:0.#} s")} for {count} '{kind}' event(s)"
+                    $"Waited {(ended ? "until the game exited" : $"{limit.TotalSeconds:0.#} s")} for {count} '{kind ?? "matching"}' event(s)"
                     + $"{(after == null ? "" : $" after line {after.Number}")}, saw {found.Count}. {Seen()}");
             _changed.Wait(left < Recheck ? left : Recheck);
         }

@@ -56,15 +56,24 @@ public abstract class WindowTestBase : IDisposable
         return new Playing(window, layout, game.Events.WaitFor("input-open", Guard));
     }
 
-    /// <summary>Ctrl+Q, which still draws one last frame (the screenshot) before the game exits; the exit event.</summary>
+    /// <summary>
+    /// Ctrl+Q, which still draws one last frame (the screenshot) before the game exits; the exit event. During a run
+    /// the game asks first, and a second Ctrl+Q is the answer yes.
+    /// </summary>
     protected static EventLine Quit(GameBinary game, string window)
     {
+        var before = game.Events.Lines.LastOrDefault();
         Xdotool.Key(window, "ctrl+q");
+        var answer = game.Events.WaitForAny(e => e.Kind == "exit" || IsLeaveQuestion(e), Guard, before);
+        if (answer.Kind != "exit") Xdotool.Key(window, "ctrl+q");
         Assert.Equal(0, game.WaitForExit(Guard));
         var exit = game.Events.WaitFor("exit", Guard);
         Assert.Equal((0, 0), (exit.Int("code"), exit.Int("dropped")));
         return exit;
     }
+
+    /// <summary>The question before a running try is thrown away has opened.</summary>
+    protected static bool IsLeaveQuestion(EventLine e) => e.Kind == "screen-opened" && e.String("screen") == nameof(YesNoPopup);
 
     /// <summary>The board of the first stage, from the shipped catalogue the binary plays.</summary>
     protected static (int Columns, int Rows) FirstBoard()

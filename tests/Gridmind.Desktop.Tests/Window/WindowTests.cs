@@ -21,6 +21,8 @@ public sealed class WindowTests : WindowTestBase
         using var game = Launch("--screenshot", shot, "--size", "540x960");
         var play = StartPlaying(game);
         Quit(game, play.Window);
+        // Quitting during the try asked first; the second Ctrl+Q quit, and the last frame shows the board, not the question.
+        Assert.Single(game.Events.All("screen-opened", IsLeaveQuestion));
 
         var png = PngImage.Read(shot);
         var layout = play.Layout;

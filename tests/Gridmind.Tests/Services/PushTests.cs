@@ -2,6 +2,9 @@ using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Platform;
 using Gridmind.Frame;
 using Gridmind.Services;
+using Gridmind.Content;
+using Gridmind.Tests.Support;
+using Gridmind.UI;
 
 namespace Gridmind.Tests.Services;
 
@@ -28,6 +31,37 @@ public sealed class PushTests : IDisposable
 
         Assert.Equal(new[] { "https://ads.example/offer?id=7" }, _s.Urls.Requested);
         Assert.True(_s.Host.Log.Contains(LogLevel.Debug, "Irrrrrrrrrrrrrrrrr Received a new message from: campaign"));
+    }
+
+    [Theory]
+    [InlineData("Double points all weekend!", "Double points all weekend!")]
+    [InlineData("Line one\nline\ttwo\r\n", "Line one line two")]
+    [InlineData("abc\u202Eevil\u200B\u0007end", "abcevilend")]
+    public void A_message_text_is_shown_in_the_notification_popup_cleaned_of_invisible_characters(string sent, string shown)
+    {
+        _s.Push.Deliver("campaign", Data((FirebaseNotificationController.MessageKey, sent)));
+        _s.Host.Step();
+
+        var notice = Assert.IsType<NotificationPopup>(StackUI.Instance!.Current);
+        Assert.Equal(Notices.MessageTitle, notice.title!.Text);
+        Assert.Equal(shown, notice.status!.Text.Replace('\n', ' '));
+    }
+
+    [Fact]
+    public void A_long_message_text_is_cut_and_a_blank_one_shows_nothing()
+    {
+        _s.Push.Deliver("campaign", Data((FirebaseNotificationController.MessageKey, new string('x', 5000))));
+        _s.Host.Step();
+        var notice = Assert.IsType<NotificationPopup>(StackUI.Instance!.Current);
+        var text = notice.status!.Text.Replace("\n", "");
+        Assert.Equal(new string('x', FirebaseNotificationController.MaxShownText) + "…", text);
+        _s.Host.TapScreen(FrameActions.Part(notice.GameObject, PopupsContent.ConfirmButton).GetScreenCenter());
+        _s.Host.Step(3);
+        Assert.Null(StackUI.Instance.Current);
+
+        _s.Push.Deliver("campaign", Data((FirebaseNotificationController.MessageKey, " \u200B\n ")));
+        _s.Host.Step();
+        Assert.Null(StackUI.Instance.Current);
     }
 
     [Fact]

@@ -31,11 +31,15 @@ public sealed class MainSceneBuilder
     /// <summary>Where finished runs go; the scene's own (in the platform's data folder) when not given.</summary>
     public RunHistoryStore? History { get; init; }
 
+    /// <summary>The first run's tips as shown on an earlier start, so they do not stand over the game; false for a first run.</summary>
+    public bool TipsSeen { get; init; } = true;
+
     public HeadlessHost Build()
     {
         TestGame.Fresh(catalogue: Catalogue ?? GameHarness.Catalogue());
         var host = new HeadlessHost(new WorldOptions { Seed = Seed, ScreenWidth = Width, ScreenHeight = Height, Platform = Platform });
         if (PrivacyAccepted) host.World.Prefs.SetInt(PrivacyStatement.AcceptedKey, 1);
+        if (TipsSeen) FirstRunTips.MarkAllSeen(host.World.Prefs);
         host.Load(new MainScene { Services = Services, History = History });
         return host;
     }

@@ -79,6 +79,8 @@ public sealed class HudTests : IDisposable
         var oldGame = _h.Game;
 
         Click(ButtonNamed("Back"));
+        // During the try it asks first; yes leaves it.
+        FrameActions.Click(_h.Host, Assert.IsType<YesNoPopup>(StackUI.Instance!.Current), PopupsContent.YesButton);
         _h.Host.Step();
 
         Assert.False(oldGame.IsAlive);

@@ -1,3 +1,4 @@
+using Gridmind.Content;
 using System.Numerics;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Platform;
@@ -13,6 +14,16 @@ public sealed class ResultsShareTests : IDisposable
     private ResultsScene _s = new();
 
     public void Dispose() => _s.Dispose();
+
+    [Fact]
+    public void A_picture_written_tells_the_player_nothing_more()
+    {
+        var lose = _s.Open<LoseUI>();
+        _s.Click(lose, "Share");
+
+        Assert.Single(_s.Recorded.Requests);
+        Assert.Same(lose, StackUI.Instance!.Current);
+    }
 
     [Fact]
     public void Sharing_from_the_lose_screen_twice_overwrites_its_picture_and_opens_the_sheet_twice()
@@ -60,7 +71,7 @@ public sealed class ResultsShareTests : IDisposable
     }
 
     [Fact]
-    public void A_picture_that_cannot_be_written_is_logged_and_the_sheet_opens_without_it_and_play_goes_on()
+    public void A_picture_that_cannot_be_written_is_logged_told_to_the_player_and_the_sheet_opens_without_it_and_play_goes_on()
     {
         _s.Capture.FailureMessage = "disk full";
         var lose = _s.Open<LoseUI>();
@@ -71,6 +82,10 @@ public sealed class ResultsShareTests : IDisposable
         var request = Assert.Single(_s.Recorded.Requests);
         Assert.Equal("", request.ImagePath);
         Assert.Equal(Text, request.Text);
+        var notice = Assert.IsType<NotificationPopup>(StackUI.Instance!.Current);
+        Assert.Equal(Notices.PictureNotSaved, notice.title!.Text.Replace('\n', ' '));
+        _s.Click(notice, PopupsContent.ConfirmButton);
+        Assert.Same(lose, StackUI.Instance.Current);
         _s.Click(lose, "Replay");
         Assert.NotNull(_s.Game.SubGame);
     }
@@ -78,7 +93,7 @@ public sealed class ResultsShareTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_share_sheet_that_fails_or_throws_is_logged_and_play_goes_on(bool throws)
+    public void A_share_sheet_that_fails_or_throws_is_logged_told_to_the_player_and_play_goes_on(bool throws)
     {
         _s.Dispose();
         _s = new ResultsScene(new BrokenSheet(throws));
@@ -87,6 +102,8 @@ public sealed class ResultsShareTests : IDisposable
         _s.Click(win, "Share");
 
         Assert.True(_s.Host.Log.Contains(LogLevel.Error, "no sharing here"));
+        var notice = Assert.IsType<NotificationPopup>(StackUI.Instance!.Current);
+        Assert.Equal(Notices.NotShared, notice.title!.Text.Replace('\n', ' '));
         _s.Host.Step(10);
         Assert.True(win.IsAlive);
     }

@@ -123,6 +123,7 @@ public sealed class ShareOverlay : Component
     {
         _clipboard.SetText(Text);
         Status.Text = "Copied the text to the clipboard.";
+        Status.Color = Dim;
     }
 
     public void OpenFolder()
@@ -132,13 +133,18 @@ public sealed class ShareOverlay : Component
             Status.Text = "There is no folder to open.";
             return;
         }
-        Status.Text = _folders.OpenFolder(folder) switch
+        var result = _folders.OpenFolder(folder);
+        // The system's opener only says it was started, not that a file manager came up: say no more than that.
+        Status.Text = result switch
         {
-            FolderOpenResult.Opened => "Opened the folder with the picture.",
+            FolderOpenResult.Opened => Asked,
             FolderOpenResult.AlreadyOpening => "The folder is already opening.",
             _ => $"Could not open the folder. The picture is in {folder}",
         };
+        Status.Color = result == FolderOpenResult.Failed ? Warning : Dim;
     }
+
+    public const string Asked = "Asked the system to show the folder with the picture.";
 
     public void Close() => World.Destroy(GameObject);
 }

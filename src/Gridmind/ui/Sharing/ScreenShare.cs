@@ -8,7 +8,7 @@ namespace Gridmind.UI;
 /// <summary>
 /// Shares the screen as drawn: once the frame is finished it is written as a PNG into the cache folder (replacing an
 /// earlier file of that name) and offered with the invitation to the share sheet. Nothing here throws into the game:
-/// when the picture cannot be written the sheet still opens, with no picture (an empty path), so the player is told there.
+/// when the picture cannot be written the player is told so, and the sheet still opens with no picture (an empty path).
 /// </summary>
 public static class ScreenShare
 {
@@ -38,16 +38,24 @@ public static class ScreenShare
     private static void Offer(World world, CaptureResult capture)
     {
         if (!capture.Succeeded)
-            world.Log.Error($"The screenshot to share could not be written to {capture.Path}: {capture.Message}");
+        {
+            world.Log.Error($"The screenshot to share could not be written to {LogText.Escape(capture.Path)}: {LogText.Escape(capture.Message)}");
+            Notices.Show(Notices.PictureNotSaved, Notices.PictureNotSavedDetail);
+        }
         try
         {
             var text = ShareInvitation.Text(world.Platform.Application.Identifier);
             var shown = world.Platform.ShareSheet.Share(capture.Succeeded ? capture.Path : "", ShareInvitation.Subject, text);
-            if (!shown.Shown) world.Log.Error($"The share sheet could not open: {shown.Message}");
+            if (!shown.Shown)
+            {
+                world.Log.Error($"The share sheet could not open: {LogText.Escape(shown.Message)}");
+                Notices.Show(Notices.NotShared, Notices.NotSharedDetail);
+            }
         }
         catch (Exception e)
         {
             world.Log.Error($"The share sheet failed: {e}");
+            Notices.Show(Notices.NotShared, Notices.NotSharedDetail);
         }
     }
 }
