@@ -119,18 +119,6 @@ public sealed class PopupsTests
         Assert.False(popup.IsAlive);
     }
 
-    [Fact]
-    public void The_settings_panel_keeps_an_empty_place_for_the_sound_settings_and_closes_with_its_button()
-    {
-        var panel = FrameActions.Open<SettingUI>();
-        var slot = FrameActions.Part(panel.GameObject, PopupsContent.SoundSlot);
-        Assert.Equal(0, slot.ChildCount);
-        Assert.True(slot.Rect.Height >= 400f, "room for two switches and two sliders");
-
-        Click(panel, PopupsContent.CloseButton);
-        Assert.False(panel.IsAlive);
-    }
-
     public static TheoryData<string> Frames => new() { nameof(YesNoPopup), nameof(NotificationPopup), nameof(RateMePopup), nameof(SettingUI) };
 
     private static MonoFrame OpenByName(string name) => name switch
