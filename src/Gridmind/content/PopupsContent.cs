@@ -76,7 +76,8 @@ public static class PopupsContent
         Widgets.Panel(Widgets.Element(world, card, "Badge", PopupCards.Centre, new Vector2(200f, 200f), new Vector2(0f, top - 170f)),
             PopupCards.CurrentTheme.main, Widgets.Badge, blocksTouches: false);
         PopupCards.Line(world, card, "Title", "ENJOYING GRIDMIND?", top - 360f, 64f, Color.White);
-        PopupCards.Line(world, card, "Body", "A rating in the store helps\nthe game find new players.", top - 510f, 44f, PopupCards.Dim, lines: 2);
+        PopupCards.Line(world, card, "Body", "A rating in the store helps the game find new players.", top - 510f, 44f, PopupCards.Dim, lines: 2)
+            .WordWrap = true;
         var row = ButtonRow(world, card, -top + 150f);
         Side(world, row, LaterButton, "LATER", PopupCards.Quiet, popup.OnCloseButtonClicked);
         Side(world, row, RateButton, "RATE", PopupCards.CurrentTheme.main, popup.Rate);

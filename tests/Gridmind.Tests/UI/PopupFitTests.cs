@@ -58,9 +58,11 @@ public sealed class PopupFitTests
         {
             var box = label.GameObject.RectTransform!.GetScreenRect();
             Assert.True(Inside(box, card), $"'{label.Text}' leaves the card");
-            // The text as measured stays inside its own box.
-            var scale = box.Width / label.GameObject.RectTransform.Rect.Width;
-            var text = label.PreferredSize * scale;
+            // The text as measured (as wrapped, for a wrapping label) stays inside its own box.
+            var local = label.GameObject.RectTransform.Rect;
+            var scale = box.Width / local.Width;
+            var layout = label.WordWrap ? label.GetLayout(local.Width) : null;
+            var text = (layout != null ? new System.Numerics.Vector2(layout.Width, layout.Height) : label.PreferredSize) * scale;
             Assert.True(text.X <= box.Width + 0.5f && text.Y <= box.Height + 0.5f, $"'{label.Text}' is larger than its box");
         }
     }

@@ -32,7 +32,7 @@ public sealed class PopupsTests
 
         Assert.Equal((yesShown, noShown), (popup.buttonYes!.ActiveSelf, popup.buttonNo!.ActiveSelf));
         Assert.Equal(yes ?? "", popup.yesText!.Text);
-        Assert.Equal("Quit the run?", popup.title!.Text.Replace('\n', ' '));
+        Assert.Equal("Quit the run?", popup.title!.Text);
     }
 
     [Theory]
@@ -75,7 +75,7 @@ public sealed class PopupsTests
     {
         var popup = FrameActions.Open<NotificationPopup>();
         popup.UpdateUI("Saved", "Your best IQ is kept.");
-        Assert.Equal(("Saved", "Your best IQ is kept."), (popup.title!.Text, popup.status!.Text.Replace('\n', ' ')));
+        Assert.Equal(("Saved", "Your best IQ is kept."), (popup.title!.Text, popup.status!.Text));
         Assert.Equal(1, popup.confirmButton!.OnClick.ListenerCount);
 
         Click(popup, PopupsContent.ConfirmButton);
@@ -117,6 +117,44 @@ public sealed class PopupsTests
 
         Assert.Empty(_urls.Requested);
         Assert.False(popup.IsAlive);
+    }
+
+    public static TheoryData<string, string> Statuses => new()
+    {
+        { "fits at its largest size", "Saved." },
+        { "set smaller to fit", string.Join(" ", Enumerable.Repeat("Your best IQ is kept on this device.", 5)) },
+        { "at its smallest size", string.Join(" ", Enumerable.Repeat("Your best IQ is kept on this device.", 60)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Statuses))]
+    public void A_long_text_keeps_its_words_as_they_are_and_is_wrapped_by_its_label_at_the_largest_size_that_fits(string what, string text)
+    {
+        var popup = FrameActions.Open<NotificationPopup>();
+        popup.UpdateUI("NOTE", text);
+        var status = popup.status!;
+        var box = status.GameObject.RectTransform!.Rect;
+        var lines = status.GetLayout(box.Width);
+
+        Assert.Equal(text, status.Text);
+        Assert.True(status.WordWrap);
+        Assert.True(lines.Width <= box.Width, what);
+        switch (what)
+        {
+            case "fits at its largest size":
+                Assert.Equal((NotificationPopup.StatusSize, 1), (status.FontSize, lines.LineCount));
+                break;
+            case "set smaller to fit":
+                Assert.InRange(status.FontSize, NotificationPopup.StatusSize * 0.6f + 0.01f, NotificationPopup.StatusSize - 0.01f);
+                Assert.True(lines.LineCount > 1 && lines.Height <= box.Height, $"{lines.LineCount} lines, {lines.Height} in {box.Height}");
+                // A step larger would not have fitted.
+                status.FontSize /= 0.92f;
+                Assert.True(status.GetLayout(box.Width).Height > box.Height);
+                break;
+            default:
+                Assert.Equal(NotificationPopup.StatusSize * 0.6f, status.FontSize, 3);
+                break;
+        }
     }
 
     public static TheoryData<string> Frames => new() { nameof(YesNoPopup), nameof(NotificationPopup), nameof(RateMePopup), nameof(SettingUI) };
