@@ -64,7 +64,7 @@ public static class SettingsContent
         panel.sfxVolume = Row<MusicButton>(world, card, SfxVolumeSlider, top - 410f);
         panel.sfxVolume.ValueChanged += panel.SetSfxVolume;
 
-        var row = PopupsContent.ButtonRow(world, card, -60f);
+        var row = PopupsContent.ButtonRow(world, card, -110f);
         PopupsContent.Side(world, row, PopupsContent.RateButton, "RATE", PopupCards.CurrentTheme.main, panel.Rate);
         PopupsContent.Side(world, row, PrivacyButton, "PRIVACY", PopupCards.Quiet, panel.OpenPrivacy);
 
