@@ -4,6 +4,7 @@ using Gridmind.UI;
 namespace Gridmind.Desktop.Tests.Window;
 
 /// <summary>The settings panel in the real window, opened with a real click on the gear during a try.</summary>
+[Collection(PointerCollection.Name)]
 public sealed class SettingsWindowTests : WindowTestBase
 {
     [Theory]
