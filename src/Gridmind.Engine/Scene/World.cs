@@ -39,6 +39,7 @@ public sealed class World
         Ui = new UiSystem(this);
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Templates = new TemplateRegistry(this);
+        Pause = new PauseHolder(Clock);
         Resources = options.Resources ?? new ResourceStore(options.AssetsFolder);
         Renderer = options.Renderer ?? new NullRenderer();
         Platform = options.Platform ?? new PlatformServices();
@@ -47,6 +48,9 @@ public sealed class World
     }
 
     public Clock Clock { get; } = new();
+
+    /// <summary>Holds game time still while anything (a panel over a try) needs it; one per clock.</summary>
+    public PauseHolder Pause { get; }
     public ILog Log { get; }
     public int Seed { get; }
 

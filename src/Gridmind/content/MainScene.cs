@@ -52,8 +52,10 @@ public sealed class MainScene : ISceneBuilder
         var canvas = BuildCanvas(world);
         // Play screen: caption, hearts, time bar, back button, tap-to-play cover.
         var playScreen = PlayScreenContent.Build(world, canvas);
-        // Sound: the controller, the music, and the two switches on the start screen.
-        SoundContent.Build(world, playScreen.taptoplay!.GameObject.RectTransform!);
+        // Sound: the controller and the music.
+        var sound = SoundContent.Build(world);
+        // Settings: the gear over the start and play screens, and the panel it opens (sound, rate, privacy).
+        SettingsContent.Build(world, playScreen.GameObject.RectTransform!, sound);
 
         var frames = Widgets.Stretch(world, canvas, "Frames");
         frames.GameObject.AddComponent<StackUI>();
@@ -63,7 +65,7 @@ public sealed class MainScene : ISceneBuilder
         // Frame templates: the lose and win screens.
         ResultScreensContent.Register(world);
 
-        // Frame templates: the general popups and the settings panel; the tooltip over the frames.
+        // Frame templates: the general popups; the tooltip over the frames.
         PopupsContent.Register(world);
         StatsScreenContent.Register(world);
         var tooltip = TooltipContent.Build(world, canvas);

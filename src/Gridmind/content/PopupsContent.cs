@@ -7,8 +7,8 @@ using Gridmind.UI;
 namespace Gridmind.Content;
 
 /// <summary>
-/// Templates of the general popups and the settings panel, at the paths the frame stack opens them from. Each is a
-/// card over a dimmed screen; every button on it is bound to a handler that does something.
+/// Templates of the general popups, at the paths the frame stack opens them from. Each is a card over a dimmed
+/// screen that fades in; every button on it is bound to a handler that does something.
 /// </summary>
 public static class PopupsContent
 {
@@ -19,32 +19,29 @@ public static class PopupsContent
     public const string LaterButton = "Later";
     public const string CloseButton = "Close";
 
-    /// <summary>The settings panel's place for the sound switches and volume sliders: its name and size.</summary>
-    public const string SoundSlot = "Sound";
-    public static readonly Vector2 SoundSlotSize = new(PopupCards.TextWidth, 560f);
-
     /// <summary>The backdrop lets the screen beneath show through faintly: the popup is about it.</summary>
     private const float BackdropAlpha = 0.9f;
 
     private static readonly Sprite QuestionCard = PopupCards.CardFace(new Vector2(PopupCards.CardWidth, 700f));
     private static readonly Sprite RateCard = PopupCards.CardFace(new Vector2(PopupCards.CardWidth, 900f));
-    private static readonly Sprite SettingsCard = PopupCards.CardFace(new Vector2(PopupCards.CardWidth, 1000f));
 
     public static void Register(World world)
     {
         world.Templates.Register(StackUI.TemplatePath(typeof(YesNoPopup)), root => BuildYesNo(world, root), isUi: true);
         world.Templates.Register(StackUI.TemplatePath(typeof(NotificationPopup)), root => BuildNotification(world, root), isUi: true);
         world.Templates.Register(StackUI.TemplatePath(typeof(RateMePopup)), root => BuildRateMe(world, root), isUi: true);
-        world.Templates.Register(StackUI.TemplatePath(typeof(SettingUI)), root => BuildSettings(world, root), isUi: true);
     }
 
-    private static RectTransform Card(World world, GameObject root, Sprite face)
+    /// <summary>The backdrop and the card, which fades in each time the popup shows.</summary>
+    internal static RectTransform Card(World world, GameObject root, Sprite face)
     {
         var theme = PopupCards.CurrentTheme;
-        return PopupCards.Body(world, PopupCards.Backdrop(world, root, theme.background, BackdropAlpha), face, theme);
+        var card = PopupCards.Body(world, PopupCards.Backdrop(world, root, theme.background, BackdropAlpha), face, theme);
+        root.AddComponent<PopupFadeIn>().group = card.GameObject.AddComponent<UiGroup>();
+        return card;
     }
 
-    private static float Top(Sprite face) => face.Size.Y / 2f;
+    internal static float Top(Sprite face) => face.Size.Y / 2f;
 
     private static void BuildYesNo(World world, GameObject root)
     {
@@ -72,31 +69,22 @@ public static class PopupsContent
     private static void BuildRateMe(World world, GameObject root)
     {
         var popup = root.AddComponent<RateMePopup>();
+        // Opened over a try (or over the settings panel), it keeps the game waiting too.
+        root.AddComponent<GameTimeHold>();
         var card = Card(world, root, RateCard);
         var top = Top(RateCard);
         Widgets.Panel(Widgets.Element(world, card, "Badge", PopupCards.Centre, new Vector2(200f, 200f), new Vector2(0f, top - 170f)),
             PopupCards.CurrentTheme.main, Widgets.Badge, blocksTouches: false);
         PopupCards.Line(world, card, "Title", "ENJOYING GRIDMIND?", top - 360f, 64f, Color.White);
-        PopupCards.Line(world, card, "Body", "A rating in the store helps\nthe game find new players.", top - 510f, 44f, PopupCards.Dim, lines: 2);
+        PopupCards.Line(world, card, "Body", "A rating in the store helps the game find new players.", top - 510f, 44f, PopupCards.Dim, lines: 2)
+            .WordWrap = true;
         var row = ButtonRow(world, card, -top + 150f);
         Side(world, row, LaterButton, "LATER", PopupCards.Quiet, popup.OnCloseButtonClicked);
         Side(world, row, RateButton, "RATE", PopupCards.CurrentTheme.main, popup.Rate);
     }
 
-    private static void BuildSettings(World world, GameObject root)
-    {
-        var panel = root.AddComponent<SettingUI>();
-        var card = Card(world, root, SettingsCard);
-        var top = Top(SettingsCard);
-        PopupCards.Line(world, card, "Title", "SETTINGS", top - 120f, 72f, Color.White);
-        // Empty for now: the sound switches and volume sliders go here, laid out from its top.
-        Widgets.Element(world, card, SoundSlot, PopupCards.Centre, SoundSlotSize, new Vector2(0f, top - 240f - SoundSlotSize.Y / 2f));
-        var close = Face(world, card, CloseButton, "CLOSE", PopupCards.MainButtonSize, new Vector2(0f, -top + 150f), PopupCards.Quiet);
-        close.OnClick.AddListener(panel.OnCloseButtonClicked);
-    }
-
     /// <summary>A row for two buttons side by side; when one is hidden the other moves to the middle.</summary>
-    private static RectTransform ButtonRow(World world, RectTransform card, float y)
+    internal static RectTransform ButtonRow(World world, RectTransform card, float y)
     {
         var row = Widgets.Element(world, card, "Buttons", PopupCards.Centre, new Vector2(PopupCards.TextWidth, PopupCards.SideButtonSize.Y), new Vector2(0f, y));
         var layout = row.GameObject.AddComponent<HorizontalLayout>();
@@ -105,11 +93,11 @@ public static class PopupsContent
         return row;
     }
 
-    private static Button Side(World world, RectTransform row, string name, string caption, Color face, Action onClick) =>
+    internal static Button Side(World world, RectTransform row, string name, string caption, Color face, Action onClick) =>
         Widgets.Button(world, row, name, caption, PopupCards.Centre, PopupCards.SideButtonSize, Vector2.Zero, face, Color.White, onClick, fontSize: 56f);
 
     /// <summary>A pill button without a handler yet.</summary>
-    private static Button Face(World world, RectTransform card, string name, string caption, Vector2 size, Vector2 offset, Color face)
+    internal static Button Face(World world, RectTransform card, string name, string caption, Vector2 size, Vector2 offset, Color face)
     {
         var rect = Widgets.Element(world, card, name, PopupCards.Centre, size, offset);
         Widgets.Panel(rect, face, Widgets.Pill);

@@ -8,7 +8,7 @@ namespace Gridmind.Content;
 
 /// <summary>
 /// The scene's sound: the controller with its music and effects sources, the music started with the scene, and
-/// the two switches in the bottom corners of the start screen, each labelled and drawn by what it really switches.
+/// the switches of the settings panel, each labelled and drawn by what it really switches.
 /// </summary>
 public static class SoundContent
 {
@@ -17,11 +17,7 @@ public static class SoundContent
 
     public static readonly Vector2 SwitchSize = new(250f, 84f);
 
-    /// <summary>The switches' distance from the screen's sides, and their centres' height above the banner strip.</summary>
-    public const float SwitchMargin = 40f;
-    public const float SwitchLift = 70f;
-
-    public static SoundController Build(World world, RectTransform startScreen)
+    public static SoundController Build(World world)
     {
         var root = world.CreateObject("Sound");
         var music = world.CreateObject("Music", root.Transform).AddComponent<AudioSource>();
@@ -33,17 +29,13 @@ public static class SoundContent
         controller.music = music;
         controller.sfx = sfx;
         root.AddComponent<BackgroundMusic>().controller = controller;
-
-        var y = PlayScreenContent.BannerHeight + SwitchLift + SwitchSize.Y / 2f;
-        BuildSwitch<SoundButton>(world, startScreen, new Vector2(0f, 0f), new Vector2(SwitchMargin + SwitchSize.X / 2f, y));
-        BuildSwitch<MusicButton>(world, startScreen, new Vector2(1f, 0f), new Vector2(-SwitchMargin - SwitchSize.X / 2f, y));
         return controller;
     }
 
     public static string Caption(SoundChannel channel) => channel == SoundChannel.Music ? "MUSIC" : "SOUND";
 
     /// <summary>A glass pill with the switch's picture on the left and what it switches on the right.</summary>
-    private static T BuildSwitch<T>(World world, RectTransform parent, Vector2 anchor, Vector2 offset) where T : Toggle, new()
+    public static T Switch<T>(World world, RectTransform parent, Vector2 anchor, Vector2 offset) where T : Toggle, new()
     {
         var rect = Widgets.Element(world, parent, typeof(T).Name, anchor, SwitchSize, offset);
         Widgets.Panel(rect, PlayScreenContent.Glass, Widgets.Pill);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gridmind.Engine.Rendering;
 
 namespace Gridmind.Content;
@@ -9,9 +8,6 @@ namespace Gridmind.Content;
 /// </summary>
 public static class SoundIcons
 {
-    private const int Side = 64;
-    private const int Samples = 4; // per axis, for smooth edges
-
     public static readonly Sprite MusicOn = Draw("icon music on", Note, off: false);
     public static readonly Sprite MusicOff = Draw("icon music off", Note, off: true);
     public static readonly Sprite EffectsOn = Draw("icon effects on", Speaker, off: false);
@@ -49,29 +45,9 @@ public static class SoundIcons
     private static bool Stroke(float x, float y) =>
         MathF.Abs(x - y) <= 0.06f * MathF.Sqrt(2f) && x is >= 0.1f and <= 0.9f;
 
-    private static Sprite Draw(string name, Func<float, float, bool> shape, bool off)
-    {
-        var rgba = new byte[Side * Side * 4];
-        for (var py = 0; py < Side; py++)
-        for (var px = 0; px < Side; px++)
-        {
-            int inShape = 0, inStroke = 0;
-            for (var sy = 0; sy < Samples; sy++)
-            for (var sx = 0; sx < Samples; sx++)
-            {
-                var x = (px + (sx + 0.5f) / Samples) / Side;
-                var y = (py + (sy + 0.5f) / Samples) / Side;
-                if (off && Stroke(x, y)) inStroke++;
-                else if (shape(x, y)) inShape++;
-            }
-            const float all = Samples * Samples;
-            var alpha = inShape / all * (off ? 0.45f : 1f) + inStroke / all;
-            var i = (py * Side + px) * 4;
-            rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
-            rgba[i + 3] = (byte)MathF.Round(Math.Clamp(alpha, 0f, 1f) * 255f);
-        }
-        return Sprite.FromPixels(name, Side, Side, rgba, new Vector2(100f, 100f));
-    }
+    /// <summary>On: the shape in full. Off: the shape dimmed, with a bright stroke through it.</summary>
+    private static Sprite Draw(string name, Func<float, float, bool> shape, bool off) =>
+        IconRaster.Draw(name, (x, y) => off && Stroke(x, y) ? 1f : shape(x, y) ? (off ? 0.45f : 1f) : 0f);
 
     private static float Sq(float v) => v * v;
 }

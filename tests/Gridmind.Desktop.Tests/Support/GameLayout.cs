@@ -53,6 +53,12 @@ public sealed record GameLayout(int WindowWidth, int WindowHeight, int BandX, in
     public (int X, int Y) CoverPromptFace =>
         CanvasPoint(Middle, PlayScreenContent.PromptOffset - new Vector2((PlayScreenContent.PromptSize.X - PlayScreenContent.PromptSize.Y) / 2f, 0f));
 
+    /// <summary>The middle of the settings gear, at the top right of the start and play screens.</summary>
+    public (int X, int Y) SettingsGear => CanvasPoint(Vector2.One, SettingsContent.GearOffset);
+
+    /// <summary>The middle of the settings panel's CLOSE button.</summary>
+    public (int X, int Y) SettingsClose => CanvasPoint(Middle, new Vector2(0f, -SettingsContent.CardHeight / 2f + 150f));
+
     /// <summary>The middle of the privacy notice's accept button.</summary>
     public (int X, int Y) PrivacyAccept =>
         CanvasPoint(Middle, new Vector2(0f, PrivacyStatementContent.CardY) + PrivacyStatementContent.AcceptOffset);

@@ -52,7 +52,7 @@ public sealed class HudLayoutTests : IDisposable
         var boardBottom = views.Min(v => camera.WorldToScreenPoint(v.Transform.Position - new Vector3(0f, 0.5f, 0f)).Y);
 
         var screen = _h.PlayScreen.Transform;
-        foreach (var name in new[] { "Back", "Level", "Hearts", "TimeBar" })
+        foreach (var name in new[] { "Back", "Level", "Hearts", "TimeBar", SettingsContent.GearButton })
         {
             var rect = Named(screen, name).GetScreenRect();
             Assert.True(rect.Y > boardTop, $"{name} reaches down to {rect.Y}, the board's top is at {boardTop}");
@@ -70,6 +70,38 @@ public sealed class HudLayoutTests : IDisposable
             Assert.False(_h.World.Ui.IsOverUi(new Vector2(p.X, p.Y)), $"{view.Name} is under the UI");
         }
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(810, 1080)]
+    [InlineData(675, 900)]
+    public void The_gear_mirrors_back_at_the_top_right_above_the_cover_and_clear_of_everything_on_the_cover_and_the_top_row(int width, int height)
+    {
+        _h = new GameHarness(width: width, height: height);
+        _h.Host.Step(2);
+        _h.World.Ui.UpdateLayout();
+        var screen = _h.PlayScreen.Transform;
+        var gear = Named(screen, SettingsContent.GearButton).GetScreenRect();
+        var back = Named(screen, "Back").GetScreenRect();
+        Assert.Equal(back.Center.Y, gear.Center.Y, 1);
+        Assert.Equal(back.X, width - gear.XMax, 1);
+
+        // On the cover a click there is the gear's, not the cover's, and nothing of the cover lies under it.
+        Assert.Same(Named(screen, SettingsContent.GearButton).GameObject.GetComponent<Button>(), _h.World.Ui.ButtonAt(gear.Center));
+        var cover = _h.PlayScreen.taptoplay!.Transform;
+        foreach (var part in cover.Children)
+            Assert.False(Overlap(gear, ((RectTransform)part).GetScreenRect()), $"the gear is on the cover's {part.GameObject.Name}");
+
+        _h.Start();
+        _h.Host.Step();
+        _h.World.Ui.UpdateLayout();
+        foreach (var name in new[] { "Back", "Level", "Hearts", "TimeBar" })
+            Assert.False(Overlap(gear, Named(screen, name).GetScreenRect()), $"the gear is on {name}");
+        foreach (var heart in _h.World.FindObjectOfType<Gridmind.UI.HpView>()!.gameObjects)
+            Assert.False(Overlap(gear, ((RectTransform)heart.Transform).GetScreenRect()), "the gear is on a heart");
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Fact]
     public void The_hearts_stand_in_one_row_side_by_side_centred_under_the_caption()

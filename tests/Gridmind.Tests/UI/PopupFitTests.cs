@@ -7,7 +7,7 @@ namespace Gridmind.Tests.UI;
 
 /// <summary>
 /// Every popup laid out on the game's portrait band of the window shapes the game is played at: nothing outside
-/// the screen, no two buttons on one another, every text inside its card.
+/// the screen, no two buttons on one another, no slider on a button, every text inside its card.
 /// </summary>
 public sealed class PopupFitTests
 {
@@ -40,13 +40,29 @@ public sealed class PopupFitTests
         for (var j = i + 1; j < buttons.Count; j++)
             Assert.False(Overlap(buttons[i], buttons[j]), $"buttons {buttons[i]} and {buttons[j]} overlap");
 
+        // A slider's track, and its thumb at either end, stay on the card and clear of every button.
+        foreach (var slider in root.GetComponentsInChildren<Slider>())
+        foreach (var value in new[] { 0f, 1f })
+        {
+            slider.SetValueQuietly(value);
+            h.World.Ui.UpdateLayout();
+            foreach (var part in new[] { slider.GameObject.RectTransform!, slider.Thumb! })
+            {
+                var rect = part.GetScreenRect();
+                Assert.True(Inside(rect, card), $"{part.GameObject.Name} at {value} {rect} leaves the card {card}");
+                foreach (var b in buttons) Assert.False(Overlap(rect, b), $"{part.GameObject.Name} at {value} {rect} is on a button {b}");
+            }
+        }
+
         foreach (var label in root.GetComponentsInChildren<Label>())
         {
             var box = label.GameObject.RectTransform!.GetScreenRect();
             Assert.True(Inside(box, card), $"'{label.Text}' leaves the card");
-            // The text as measured stays inside its own box.
-            var scale = box.Width / label.GameObject.RectTransform.Rect.Width;
-            var text = label.PreferredSize * scale;
+            // The text as measured (as wrapped, for a wrapping label) stays inside its own box.
+            var local = label.GameObject.RectTransform.Rect;
+            var scale = box.Width / local.Width;
+            var layout = label.WordWrap ? label.GetLayout(local.Width) : null;
+            var text = (layout != null ? new System.Numerics.Vector2(layout.Width, layout.Height) : label.PreferredSize) * scale;
             Assert.True(text.X <= box.Width + 0.5f && text.Y <= box.Height + 0.5f, $"'{label.Text}' is larger than its box");
         }
     }

@@ -34,7 +34,7 @@ public sealed class PopupsTests : IDisposable
 
         Assert.Equal((yesShown, noShown), (popup.buttonYes!.ActiveSelf, popup.buttonNo!.ActiveSelf));
         Assert.Equal(yes ?? "", popup.yesText!.Text);
-        Assert.Equal("Quit the run?", popup.title!.Text.Replace('\n', ' '));
+        Assert.Equal("Quit the run?", popup.title!.Text);
     }
 
     [Theory]
@@ -77,7 +77,7 @@ public sealed class PopupsTests : IDisposable
     {
         var popup = FrameActions.Open<NotificationPopup>();
         popup.UpdateUI("Saved", "Your best IQ is kept.");
-        Assert.Equal(("Saved", "Your best IQ is kept."), (popup.title!.Text, popup.status!.Text.Replace('\n', ' ')));
+        Assert.Equal(("Saved", "Your best IQ is kept."), (popup.title!.Text, popup.status!.Text));
         Assert.Equal(1, popup.confirmButton!.OnClick.ListenerCount);
 
         Click(popup, PopupsContent.ConfirmButton);
@@ -121,16 +121,42 @@ public sealed class PopupsTests : IDisposable
         Assert.False(popup.IsAlive);
     }
 
-    [Fact]
-    public void The_settings_panel_keeps_an_empty_place_for_the_sound_settings_and_closes_with_its_button()
+    public static TheoryData<string, string> Statuses => new()
     {
-        var panel = FrameActions.Open<SettingUI>();
-        var slot = FrameActions.Part(panel.GameObject, PopupsContent.SoundSlot);
-        Assert.Equal(0, slot.ChildCount);
-        Assert.True(slot.Rect.Height >= 400f, "room for two switches and two sliders");
+        { "fits at its largest size", "Saved." },
+        { "set smaller to fit", string.Join(" ", Enumerable.Repeat("Your best IQ is kept on this device.", 5)) },
+        { "at its smallest size", string.Join(" ", Enumerable.Repeat("Your best IQ is kept on this device.", 60)) },
+    };
 
-        Click(panel, PopupsContent.CloseButton);
-        Assert.False(panel.IsAlive);
+    [Theory]
+    [MemberData(nameof(Statuses))]
+    public void A_long_text_keeps_its_words_as_they_are_and_is_wrapped_by_its_label_at_the_largest_size_that_fits(string what, string text)
+    {
+        var popup = FrameActions.Open<NotificationPopup>();
+        popup.UpdateUI("NOTE", text);
+        var status = popup.status!;
+        var box = status.GameObject.RectTransform!.Rect;
+        var lines = status.GetLayout(box.Width);
+
+        Assert.Equal(text, status.Text);
+        Assert.True(status.WordWrap);
+        Assert.True(lines.Width <= box.Width, what);
+        switch (what)
+        {
+            case "fits at its largest size":
+                Assert.Equal((NotificationPopup.StatusSize, 1), (status.FontSize, lines.LineCount));
+                break;
+            case "set smaller to fit":
+                Assert.InRange(status.FontSize, NotificationPopup.StatusSize * 0.6f + 0.01f, NotificationPopup.StatusSize - 0.01f);
+                Assert.True(lines.LineCount > 1 && lines.Height <= box.Height, $"{lines.LineCount} lines, {lines.Height} in {box.Height}");
+                // A step larger would not have fitted.
+                status.FontSize /= 0.92f;
+                Assert.True(status.GetLayout(box.Width).Height > box.Height);
+                break;
+            default:
+                Assert.Equal(NotificationPopup.StatusSize * 0.6f, status.FontSize, 3);
+                break;
+        }
     }
 
     public static TheoryData<string> Frames => new() { nameof(YesNoPopup), nameof(NotificationPopup), nameof(RateMePopup), nameof(SettingUI) };

@@ -35,9 +35,14 @@ public sealed class PrivacyStatementTests
 
         Assert.True(Showing(h));
         Assert.Equal(1, TimesShown());
-        // Laid out by hand in lines; the words are the notice's own, none lost.
-        Assert.Equal(PrivacyStatement.DefaultContent, Notice(h).contentUI!.Text.Replace('\n', ' '));
-        Assert.Contains('\n', Notice(h).contentUI!.Text);
+        // The notice's own words as they are, wrapped by the label into lines that fit its box.
+        var content = Notice(h).contentUI!;
+        Assert.Equal(PrivacyStatement.DefaultContent, content.Text);
+        Assert.True(content.WordWrap);
+        var box = content.GameObject.RectTransform!.Rect;
+        var lines = content.GetLayout(box.Width);
+        Assert.True(lines.LineCount > 1, "wrapped");
+        Assert.True(lines.Width <= box.Width && lines.Height <= box.Height, $"{lines.Width} x {lines.Height} in {box}");
 
         h.Host.TapScreen(h.PlayScreen.taptoplay!.GameObject.RectTransform!.GetScreenCenter());
         h.Host.Step(2);

@@ -1,11 +1,39 @@
+using Gridmind.Engine.UI;
+
 namespace Gridmind.UI;
 
 /// <summary>
-/// The settings panel. It opens and closes like any frame; the sound switches live in its template. The other
-/// handlers have nothing behind them yet, so no button is bound to them.
+/// The settings panel: the music and effects switches with a volume slider each, the rate popup, the privacy
+/// policy, and close. The game's time is held while it is open (see <see cref="GameTimeHold"/>). The handlers
+/// that have nothing behind them keep their names but no button.
 /// </summary>
 public class SettingUI : MonoFrame
 {
+    /// <summary>Whose sources the sliders set. Scene data.</summary>
+    public SoundController? sound;
+
+    public Slider? musicVolume;
+    public Slider? sfxVolume;
+
+    /// <summary>The sliders show the levels the sources play at (the stored ones, or the scene's own before any is stored).</summary>
+    protected override void OnEnable()
+    {
+        musicVolume?.SetValueQuietly(sound?.music?.Volume ?? 0f);
+        sfxVolume?.SetValueQuietly(sound?.sfx?.Volume ?? 0f);
+    }
+
+    /// <summary>Music slider: the music follows at once and the level is kept.</summary>
+    public void SetMusicVolume(float volume) => sound?.SetMusicVolume(volume);
+
+    /// <summary>Effects slider.</summary>
+    public void SetSfxVolume(float volume) => sound?.SetSfxVolume(volume);
+
+    /// <summary>Rate button: the rate popup over the panel, which comes back when it closes.</summary>
+    public void Rate() => StackUI.Instance?.Show<RateMePopup>();
+
+    /// <summary>Privacy button: the policy page, opened by the privacy notice, the one place that knows it.</summary>
+    public void OpenPrivacy() => World.FindObjectOfType<PrivacyStatement>()?.OpenLink();
+
     public void OpenFacebook() { }
 
     public void OpenTwitter() { }
@@ -15,6 +43,4 @@ public class SettingUI : MonoFrame
     public void LeaderBoard() { }
 
     public void Language() { }
-
-    public void Rate() { }
 }
