@@ -23,8 +23,8 @@ public sealed class LeaveRunQuestion : Component
     private Action? _answerLeave;
     private Action? _leaveNow;
     private YesNoPopup? _open;
-    private PauseHold? _hold;
-    private bool _holding;
+    // Game time stands still while the question is open.
+    private IDisposable? _hold;
     private bool _closing;
 
     /// <summary>The question on screen, or null.</summary>
@@ -91,9 +91,7 @@ public sealed class LeaveRunQuestion : Component
         _open = popup;
         _answerNo ??= AnswerNo;
         popup.SetContent(YesCaption, NoCaption, title, yes, _answerNo);
-        _hold ??= PauseHold.Of(World);
-        _hold.Hold();
-        _holding = true;
+        _hold ??= World.Pause.Hold();
     }
 
     private void AnswerNo()
@@ -134,8 +132,7 @@ public sealed class LeaveRunQuestion : Component
 
     private void LetTimeGo()
     {
-        if (!_holding) return;
-        _holding = false;
-        _hold?.Release();
+        _hold?.Dispose();
+        _hold = null;
     }
 }

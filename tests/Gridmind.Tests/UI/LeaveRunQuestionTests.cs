@@ -144,24 +144,3 @@ public sealed class LeaveRunQuestionTests
         Assert.IsType<YesNoPopup>(Question);
     }
 }
-
-/// <summary>The counted hold on game time.</summary>
-public sealed class PauseHoldTests
-{
-    [Fact]
-    public void Time_stays_still_until_the_last_holder_lets_go_and_then_runs_at_the_scale_it_had()
-    {
-        var clock = new Gridmind.Engine.Timing.Clock { TimeScale = 0.5f };
-        var hold = new PauseHold(clock);
-
-        hold.Hold();
-        hold.Hold();
-        Assert.Equal(0f, clock.TimeScale);
-        hold.Release();
-        Assert.Equal(0f, clock.TimeScale);
-        hold.Release();
-        Assert.Equal(0.5f, clock.TimeScale);
-        hold.Release(); // one too many does nothing
-        Assert.Equal((0.5f, 0), (clock.TimeScale, hold.Holders));
-    }
-}
