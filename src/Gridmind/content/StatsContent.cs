@@ -72,10 +72,10 @@ public static class StatsContent
         var view = rect.GameObject.AddComponent<RunRowView>();
         // Shares of the width that hold the longest texts ("1:02:09", "ALL CLEARED", "12 WRONG") at the narrowest list.
         view.time = Column(world, rect, "Time", 0.00f, 0.15f, 32f, Dim, UiAlignment.MiddleLeft);
-        view.iq = Column(world, rect, "Iq", 0.15f, 0.36f, 42f, Ink, UiAlignment.MiddleLeft);
-        view.reached = Column(world, rect, "Reached", 0.36f, 0.62f, 30f, accent, UiAlignment.MiddleLeft);
-        view.wrongTaps = Column(world, rect, "WrongTaps", 0.62f, 0.82f, 30f, Dim, UiAlignment.MiddleLeft);
-        view.duration = Column(world, rect, "Duration", 0.82f, 1.00f, 30f, Dim, UiAlignment.MiddleRight);
+        view.iq = Column(world, rect, "Iq", 0.15f, 0.35f, 42f, Ink, UiAlignment.MiddleLeft);
+        view.reached = Column(world, rect, "Reached", 0.35f, 0.60f, 30f, accent, UiAlignment.MiddleLeft);
+        view.wrongTaps = Column(world, rect, "WrongTaps", 0.60f, 0.84f, 30f, Dim, UiAlignment.MiddleLeft);
+        view.duration = Column(world, rect, "Duration", 0.84f, 1.00f, 30f, Dim, UiAlignment.MiddleRight);
         return rect.GameObject.AddComponent<TableViewCell>();
     }
 
