@@ -1,6 +1,7 @@
 using Gridmind.Desktop.Platform;
 using Gridmind.Desktop.Sdl;
 using Gridmind.Desktop.Tests.Sdl;
+using Gridmind.Desktop.Tests.Support;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Platform;
 
@@ -11,38 +12,16 @@ namespace Gridmind.Desktop.Tests.Platform;
 /// exactly what the device would have played, with no clock involved.
 /// </summary>
 [Collection(SdlCollection.Name)]
-public sealed class SdlAudioOutputTests : IDisposable
+public sealed class SdlAudioOutputTests : PausedDummyAudio
 {
-    private readonly SdlAudio _audio;
-    private readonly SdlAudioOutput _output;
-
     // Mono at 48 kHz, so each value appears twice (left, right) in the mix.
     private static readonly AudioClip Steps = new("steps", [0.1f, 0.2f, 0.3f, 0.4f], 48000, 1);
     private static readonly AudioClip Level = new("level", [0.5f, 0.5f], 48000, 1);
 
-    public SdlAudioOutputTests()
-    {
-        _audio = SdlAudio.Open(null, driver: "dummy");
-        Assert.True(_audio.IsAvailable);
-        Assert.True(_audio.PauseDevice());
-        _output = new SdlAudioOutput(_audio, new MemoryLog());
-    }
-
-    public void Dispose() => _audio.Dispose();
-
-    private float[] Pull(int frames)
-    {
-        var buffer = new float[frames * 2];
-        _audio.Mixer.Mix(buffer);
-        return buffer;
-    }
-
-    private static float[] Stereo(params float[] left) => left.SelectMany(s => new[] { s, s }).ToArray();
-
     [Fact]
     public void A_source_plays_its_clip_once_and_then_reports_it_has_ended()
     {
-        using var source = _output.CreateSource(Steps);
+        using var source = Output.CreateSource(Steps);
         source.Play();
         Assert.True(source.IsPlaying);
 
@@ -57,20 +36,20 @@ public sealed class SdlAudioOutputTests : IDisposable
     [Fact]
     public void Play_while_playing_restarts_from_the_beginning_on_the_same_single_voice()
     {
-        using var source = _output.CreateSource(Steps);
+        using var source = Output.CreateSource(Steps);
         source.Play();
         Pull(3);
 
         source.Play();
 
-        Assert.Equal(1, _audio.ActiveVoices);
+        Assert.Equal(1, Audio.ActiveVoices);
         Assert.Equal(Stereo(0.1f, 0.2f), Pull(2));
     }
 
     [Fact]
     public void A_looping_source_goes_round_until_looping_is_switched_off_and_its_last_pass_ends()
     {
-        using var source = _output.CreateSource(Steps);
+        using var source = Output.CreateSource(Steps);
         source.Loop = true;
         source.Play();
 
@@ -85,10 +64,10 @@ public sealed class SdlAudioOutputTests : IDisposable
     [Fact]
     public void Stop_silences_the_source_and_leaves_other_sounds_playing()
     {
-        using var music = _output.CreateSource(Level);
+        using var music = Output.CreateSource(Level);
         music.Loop = true;
         music.Play();
-        _output.PlayOnce(Steps, 0.5f);
+        Output.PlayOnce(Steps, 0.5f);
 
         music.Stop();
 
@@ -99,7 +78,7 @@ public sealed class SdlAudioOutputTests : IDisposable
     [Fact]
     public void Volumes_are_clamped_and_a_source_volume_change_is_heard_at_once()
     {
-        using var music = _output.CreateSource(Level);
+        using var music = Output.CreateSource(Level);
         music.Loop = true;
         music.Volume = 2f;
         music.Play();
@@ -110,43 +89,43 @@ public sealed class SdlAudioOutputTests : IDisposable
         Assert.Equal(Stereo(0.25f), Pull(1));
 
         music.Stop();
-        _output.PlayOnce(Level, volume: 3f); // not louder than the clip itself
+        Output.PlayOnce(Level, volume: 3f); // not louder than the clip itself
         Assert.Equal(Stereo(0.5f), Pull(1));
 
-        _output.Volume = float.NaN;
-        Assert.Equal(0f, _output.Volume);
-        Assert.Equal(0f, _audio.StreamGain);
+        Output.Volume = float.NaN;
+        Assert.Equal(0f, Output.Volume);
+        Assert.Equal(0f, Audio.StreamGain);
     }
 
     [Fact]
     public void Muting_drops_effects_but_music_keeps_its_place_to_be_heard_again()
     {
-        using var music = _output.CreateSource(Level);
+        using var music = Output.CreateSource(Level);
         music.Loop = true;
-        _output.Muted = true;
+        Output.Muted = true;
 
-        _output.PlayOnce(Steps);
+        Output.PlayOnce(Steps);
         music.Play();
 
-        Assert.True(_audio.Muted);
-        Assert.Equal(0f, _audio.StreamGain);
-        Assert.Equal(1, _audio.ActiveVoices); // only the music
+        Assert.True(Audio.Muted);
+        Assert.Equal(0f, Audio.StreamGain);
+        Assert.Equal(1, Audio.ActiveVoices); // only the music
         Assert.True(music.IsPlaying);
-        _output.Muted = false;
-        Assert.Equal(1f, _audio.StreamGain);
+        Output.Muted = false;
+        Assert.Equal(1f, Audio.StreamGain);
     }
 
     [Fact]
     public void A_disposed_source_is_silent_refuses_to_play_and_tolerates_everything_else()
     {
-        var source = _output.CreateSource(Level);
+        var source = Output.CreateSource(Level);
         source.Loop = true;
         source.Play();
 
         source.Dispose();
 
         Assert.False(source.IsPlaying);
-        Assert.Equal(0, _audio.ActiveVoices);
+        Assert.Equal(0, Audio.ActiveVoices);
         Assert.Throws<ObjectDisposedException>(source.Play);
         source.Stop();
         source.Volume = 0.3f;
@@ -156,11 +135,11 @@ public sealed class SdlAudioOutputTests : IDisposable
     [Fact]
     public void Closing_the_device_ends_what_was_playing()
     {
-        using var music = _output.CreateSource(Level);
+        using var music = Output.CreateSource(Level);
         music.Loop = true;
         music.Play();
 
-        _audio.Dispose();
+        Audio.Dispose();
 
         Assert.False(music.IsPlaying);
     }

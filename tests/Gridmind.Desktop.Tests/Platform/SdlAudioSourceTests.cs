@@ -9,38 +9,16 @@ namespace Gridmind.Desktop.Tests.Platform;
 
 /// <summary>Muting, clip changes and one-shots of a source, heard by pulling the paused dummy device's mix by hand.</summary>
 [Collection(SdlCollection.Name)]
-public sealed class SdlAudioSourceTests : IDisposable
+public sealed class SdlAudioSourceTests : PausedDummyAudio
 {
-    private readonly SdlAudio _audio;
-    private readonly SdlAudioOutput _output;
-
     private static readonly AudioClip Steps = new("steps", [0.1f, 0.2f, 0.3f, 0.4f], 48000, 1);
     private static readonly AudioClip Level = new("level", [0.5f, 0.5f, 0.5f, 0.5f], 48000, 1);
     private static readonly AudioClip Blip = new("blip", [0.25f, 0.25f], 48000, 1);
 
-    public SdlAudioSourceTests()
-    {
-        _audio = SdlAudio.Open(null, driver: "dummy");
-        Assert.True(_audio.IsAvailable);
-        Assert.True(_audio.PauseDevice());
-        _output = new SdlAudioOutput(_audio, new MemoryLog());
-    }
-
-    public void Dispose() => _audio.Dispose();
-
-    private float[] Pull(int frames)
-    {
-        var buffer = new float[frames * 2];
-        _audio.Mixer.Mix(buffer);
-        return buffer;
-    }
-
-    private static float[] Stereo(params float[] left) => left.SelectMany(s => new[] { s, s }).ToArray();
-
     [Fact]
     public void A_muted_source_goes_on_silently_and_is_heard_again_where_it_got_to_at_its_volume()
     {
-        using var source = _output.CreateSource(Steps);
+        using var source = Output.CreateSource(Steps);
         source.Volume = 0.5f;
         source.Play();
         Assert.Equal(Stereo(0.05f), Pull(1));
@@ -57,7 +35,7 @@ public sealed class SdlAudioSourceTests : IDisposable
     [Fact]
     public void A_source_started_while_muted_is_silent_but_playing()
     {
-        using var source = _output.CreateSource(Level);
+        using var source = Output.CreateSource(Level);
         source.Muted = true;
         source.Play();
 
@@ -70,7 +48,7 @@ public sealed class SdlAudioSourceTests : IDisposable
     [Fact]
     public void A_new_clip_stops_the_old_one_and_plays_from_its_own_start_on_the_next_play()
     {
-        using var source = _output.CreateSource(Steps);
+        using var source = Output.CreateSource(Steps);
         source.Play();
         Pull(2);
 
@@ -86,7 +64,7 @@ public sealed class SdlAudioSourceTests : IDisposable
     [Fact]
     public void Setting_the_same_clip_leaves_it_playing_where_it_is()
     {
-        using var source = _output.CreateSource(Steps);
+        using var source = Output.CreateSource(Steps);
         source.Play();
         Pull(1);
 
@@ -98,7 +76,7 @@ public sealed class SdlAudioSourceTests : IDisposable
     [Fact]
     public void One_shots_overlap_each_other_and_the_clip_at_the_source_volume_times_their_scale()
     {
-        using var source = _output.CreateSource(Level);
+        using var source = Output.CreateSource(Level);
         source.Volume = 0.5f;
         source.Loop = true;
         source.Play();
@@ -108,13 +86,13 @@ public sealed class SdlAudioSourceTests : IDisposable
         source.PlayOneShot(Steps, 0.5f); // while the first is still sounding
 
         Assert.Equal(Stereo(0.25f + 0.1f + 0.025f, 0.25f + 0.15f + 0.05f), Pull(2), new FloatTolerance(1e-6f));
-        Assert.Equal(3, _audio.ActiveVoices);
+        Assert.Equal(3, Audio.ActiveVoices);
     }
 
     [Fact]
     public void Muting_and_volume_reach_sounding_one_shots_and_a_one_shot_asked_for_while_muted_is_dropped()
     {
-        using var source = _output.CreateSource(Level);
+        using var source = Output.CreateSource(Level);
         source.PlayOneShot(Steps, 0.5f);
 
         source.Volume = 0.5f;
@@ -131,7 +109,7 @@ public sealed class SdlAudioSourceTests : IDisposable
     [Fact]
     public void Past_the_limit_of_one_shots_the_oldest_ends_and_the_clip_plays_on()
     {
-        using var source = _output.CreateSource(Level);
+        using var source = Output.CreateSource(Level);
         source.Loop = true;
         source.Play();
         var ones = new AudioClip("ones", Enumerable.Repeat(0.01f, 8).ToArray(), 48000, 1);
@@ -140,7 +118,7 @@ public sealed class SdlAudioSourceTests : IDisposable
         source.PlayOneShot(first);
         for (var i = 0; i < IAudioSource.MaxOneShots; i++) source.PlayOneShot(ones);
 
-        Assert.Equal(1 + IAudioSource.MaxOneShots, _audio.ActiveVoices);
+        Assert.Equal(1 + IAudioSource.MaxOneShots, Audio.ActiveVoices);
         Assert.Equal(Stereo(0.5f + IAudioSource.MaxOneShots * 0.01f), Pull(1), new FloatTolerance(1e-5f));
         Assert.True(source.IsPlaying);
     }
@@ -148,12 +126,12 @@ public sealed class SdlAudioSourceTests : IDisposable
     [Fact]
     public void Disposing_ends_the_one_shots_too_and_refuses_more()
     {
-        var source = _output.CreateSource(Level);
+        var source = Output.CreateSource(Level);
         source.PlayOneShot(Steps);
 
         source.Dispose();
 
-        Assert.Equal(0, _audio.ActiveVoices);
+        Assert.Equal(0, Audio.ActiveVoices);
         Assert.Throws<ObjectDisposedException>(() => source.PlayOneShot(Steps));
     }
 }
