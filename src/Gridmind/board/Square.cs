@@ -3,10 +3,12 @@ namespace Gridmind.Board;
 /// <summary>One cell of a board: whether it is one of the squares to find, and whether it was tapped.</summary>
 public sealed class Square
 {
-    /// <summary>Square kinds; the play flow only knows plain squares.</summary>
+    /// <summary>Square kinds; the play flow only knows plain squares. The others mark squares of generated patterns.</summary>
     public enum Type
     {
         None = 0,
+        Marked = 1,
+        Lit = 2,
     }
 
     public event Action? OnValueChange;
