@@ -26,6 +26,9 @@ public sealed class RandomLevel
         Symmetry1212 = 4,
     }
 
+    /// <summary>The longest side a generated board may have.</summary>
+    public const int MaxSize = 64;
+
     private const int PatternCount = 5;
 
     private readonly Random _random;
@@ -37,20 +40,39 @@ public sealed class RandomLevel
     public Pattern LastPattern { get; private set; }
 
     /// <summary>A board of a pattern picked at random. <paramref name="level"/> is accepted and does not change the result.</summary>
-    public IArray Create(List<SquareType> squareTypes, int x, int y, int level) =>
-        Make((Pattern)_random.Next(0, PatternCount), x, y, squareTypes);
+    /// <exception cref="ArgumentOutOfRangeException">A side is outside 1 … <see cref="MaxSize"/>.</exception>
+    /// <exception cref="ArgumentException">
+    /// The list is empty, holds a missing entry or a negative weight, its weights overflow a draw, or its first kind
+    /// can never show on a board of this size (the search for one would not end).
+    /// </exception>
+    public IArray Create(List<SquareType> squareTypes, int x, int y, int level)
+    {
+        Check(squareTypes, x, y);
+        return Run((Pattern)_random.Next(0, PatternCount), x, y, squareTypes);
+    }
 
+    /// <summary>That pattern's board (refused as <see cref="Create"/> refuses); one without the first kind starts over with a picked pattern.</summary>
     public IArray Symmetry22(int x, int y, int level, List<SquareType> squareTypes) => Make(Pattern.Symmetry22, x, y, squareTypes);
 
+    /// <inheritdoc cref="Symmetry22"/>
     public IArray Symmetry2020(int x, int y, int level, List<SquareType> squareTypes) => Make(Pattern.Symmetry2020, x, y, squareTypes);
 
+    /// <inheritdoc cref="Symmetry22"/>
     public IArray Symmetry2222(int x, int y, int level, List<SquareType> squareTypes) => Make(Pattern.Symmetry2222, x, y, squareTypes);
 
+    /// <inheritdoc cref="Symmetry22"/>
     public IArray Symmetry1010(int x, int y, int level, List<SquareType> squareTypes) => Make(Pattern.Symmetry1010, x, y, squareTypes);
 
+    /// <inheritdoc cref="Symmetry22"/>
     public IArray Symmetry1212(int x, int y, int level, List<SquareType> squareTypes) => Make(Pattern.Symmetry1212, x, y, squareTypes);
 
     private IArray Make(Pattern pattern, int x, int y, List<SquareType> squareTypes)
+    {
+        Check(squareTypes, x, y);
+        return Run(pattern, x, y, squareTypes);
+    }
+
+    private IArray Run(Pattern pattern, int x, int y, List<SquareType> squareTypes)
     {
         var wanted = squareTypes[0].type;
         while (true)
@@ -64,6 +86,42 @@ public sealed class RandomLevel
             // Start over as a fresh Create would: a new pattern on a new board.
             pattern = (Pattern)_random.Next(0, PatternCount);
         }
+    }
+
+    /// <summary>
+    /// Refuses what would make the draw misread its weights, or the start-overs never end: the first kind must be
+    /// one some board of this size can hold. Every pattern keeps its drawn cells, so a kind with weight shows up
+    /// as soon as anything is drawn, and the mirror draws on any board two columns wide, whatever its height.
+    /// Untouched squares are none, so none is always found on some board.
+    /// </summary>
+    private static void Check(List<SquareType> squareTypes, int x, int y)
+    {
+        ArgumentNullException.ThrowIfNull(squareTypes);
+        if (x < 1 || x > MaxSize || y < 1 || y > MaxSize)
+            throw new ArgumentOutOfRangeException(nameof(x), $"A generated board is 1 to {MaxSize} squares a side, not {x} × {y}.");
+        if (squareTypes.Count == 0)
+            throw new ArgumentException("The list of kinds needs at least one entry: boards are kept once they hold the first.", nameof(squareTypes));
+
+        long sum = 0;
+        for (var i = 0; i < squareTypes.Count; i++)
+        {
+            var entry = squareTypes[i] ?? throw new ArgumentException($"Kind {i} of the list is missing.", nameof(squareTypes));
+            if (entry.ratio < 0)
+                throw new ArgumentException($"Kind {i} ({entry.type}) weighs {entry.ratio}; a weight is 0 or more.", nameof(squareTypes));
+            sum += entry.ratio;
+        }
+        if (sum > int.MaxValue)
+            throw new ArgumentException($"The weights sum to {sum}, more than a draw can reach ({int.MaxValue}).", nameof(squareTypes));
+
+        var wanted = squareTypes[0].type;
+        if (wanted == Square.Type.None) return;
+        long weight = 0;
+        foreach (var entry in squareTypes)
+            if (entry.type == wanted) weight += entry.ratio;
+        if (weight == 0)
+            throw new ArgumentException($"No {x} × {y} board can hold the first kind, {wanted}: it weighs 0, so it is never drawn.", nameof(squareTypes));
+        if (x < 2)
+            throw new ArgumentException($"No {x} × {y} board can hold the first kind, {wanted}: one column has no half to draw in.", nameof(squareTypes));
     }
 
     private IArray Fill(Pattern pattern, int x, int y, List<SquareType> squareTypes)
@@ -95,7 +153,7 @@ public sealed class RandomLevel
                 DrawRegion(board, 0, hx, hy, y, squareTypes);
                 // The middle row (hy) too: on an odd height it belongs to the drawn quarter.
                 for (var c = x - 1; c >= hx; c--)
-                    for (var r = 0; r <= hy && r < y; r++) Copy(board, c, r, x - 1 - c, y - 1 - r);
+                    for (var r = 0; r <= hy; r++) Copy(board, c, r, x - 1 - c, y - 1 - r);
                 break;
             case Pattern.Symmetry1212:
                 DrawRegion(board, 0, hx, 0, hy, squareTypes);
