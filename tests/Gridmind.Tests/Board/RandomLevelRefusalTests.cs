@@ -11,8 +11,6 @@ public class RandomLevelRefusalTests
     private static List<SquareType> Kinds(params (Square.Type Type, int Ratio)[] kinds) =>
         kinds.Select(k => new SquareType(k.Type, k.Ratio)).ToList();
 
-    public static TheoryData<Pattern> Patterns => new(Enum.GetValues<Pattern>());
-
     /// <summary>Create, or one pattern called by itself.</summary>
     private static IArray Make(RandomLevel generator, Pattern? pattern, List<SquareType> kinds, int x, int y) =>
         pattern is { } p ? RandomLevelTests.Calls[p](generator, x, y, kinds) : generator.Create(kinds, x, y, 1);

@@ -24,8 +24,6 @@ public class RandomLevelTests
         [Pattern.Symmetry1212] = (g, x, y, k) => g.Symmetry1212(x, y, 1, k),
     };
 
-    public static TheoryData<Pattern> Patterns => new(Enum.GetValues<Pattern>());
-
     [Fact]
     public void A_draw_walks_the_ratios_in_list_order_and_never_gives_a_kind_of_weight_zero()
     {
