@@ -21,7 +21,7 @@ public static class CollectorContent
 
     /// <summary>
     /// Coin speed in reference units per second: a coin crosses the height of the 1920-unit canvas in 0.8 s, the
-    /// diagonal of a 1440 × 1920 one in 1 s. (The design's 10 is world units, a few hundredths of this screen.)
+    /// diagonal of a 1440 × 1920 one in 1 s. (A collector's default of 10 suits world units; here it would be a crawl.)
     /// </summary>
     public const float MoveSpeed = 2400f;
 
