@@ -30,15 +30,27 @@ public class QuestData
     /// <summary>"Achievement_" and the quest's name (its number for a value the names do not cover).</summary>
     public string Key => "Achievement_" + (Enum.IsDefined(Name) ? Name.ToString() : ((int)Name).ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>The stored record, read now; a quest with none starts at level 1 with no progress, and that is stored.</summary>
+    /// <summary>
+    /// The stored record, read now. A quest with none starts at level 1 with no progress, and that is stored; so is a
+    /// fresh record over one that cannot be read, so the damage is reported once rather than at every read. Values
+    /// out of bounds read as the nearest in bounds: level 1 up to one past the last level, no negative progress.
+    /// </summary>
     public QuestProgress QuestProgress
     {
         get
         {
             var key = Key;
-            if (!IPrefs.HasKey(key) || IPrefs.GetString(key).Length == 0)
-                IPrefs.Set(key, new QuestProgress());
-            return IPrefs.Get<QuestProgress>(key)!;
+            // The typed store reads an unreadable record as none, with its warning.
+            var record = IPrefs.Get<QuestProgress>(key);
+            if (record == null)
+            {
+                record = new QuestProgress();
+                IPrefs.Set(key, record);
+                return record;
+            }
+            record.Level = BoundLevel(record.Level);
+            record.Progress = Math.Max(0, record.Progress);
+            return record;
         }
     }
 
@@ -48,19 +60,19 @@ public class QuestData
         set
         {
             var record = QuestProgress;
-            record.Progress = value;
+            record.Progress = Math.Max(0, value);
             IPrefs.Set(Key, record);
         }
     }
 
-    /// <summary>The level being played, counting from 1; past the last one when every level is done.</summary>
+    /// <summary>The level being played, counting from 1; one past the last when every level is done.</summary>
     public int Level
     {
         get => QuestProgress.Level;
         set
         {
             var record = QuestProgress;
-            record.Level = value;
+            record.Level = BoundLevel(value);
             IPrefs.Set(Key, record);
         }
     }
@@ -68,8 +80,15 @@ public class QuestData
     /// <summary>Every level has been claimed.</summary>
     public bool Done => Level > Info.Count;
 
-    /// <summary>The current level's goal is reached.</summary>
-    public bool CanClaim => Progress >= Info[Level - 1].Needed;
+    /// <summary>The current level's goal is reached; never for a quest that is done.</summary>
+    public bool CanClaim
+    {
+        get
+        {
+            var record = QuestProgress;
+            return Current(record.Level) is { } level && record.Progress >= level.Needed;
+        }
+    }
 
     /// <summary>
     /// Adds <paramref name="number"/> to the progress, or keeps it when it beats the best so far, then tells
@@ -77,9 +96,10 @@ public class QuestData
     /// </summary>
     public void AddProgress(int number)
     {
-        if (Done) return;
-        if (IsAdd) Progress += number;
-        else if (Progress < number) Progress = number;
+        var record = QuestProgress;
+        if (record.Level > Info.Count) return;
+        if (IsAdd) Progress = (int)Math.Clamp((long)record.Progress + number, 0, int.MaxValue);
+        else if (record.Progress < number) Progress = number;
         OnProgressChanged?.Invoke();
     }
 
@@ -93,6 +113,11 @@ public class QuestData
     /// <summary>On to the next level; the progress stays, so accumulated progress counts toward the next goal.</summary>
     public void UpLevel() => Level += 1;
 
-    /// <summary>Grants the current level's rewards.</summary>
-    public void GetReward(int multi) => Info[Level - 1].GetReward(multi);
+    /// <summary>Grants the current level's rewards; a quest that is done grants nothing.</summary>
+    public void GetReward(int multi) => Current(Level)?.GetReward(multi);
+
+    private QuestInfo? Current(int level) => level >= 1 && level <= Info.Count ? Info[level - 1] : null;
+
+    // Level 1 up to one past the last: what lies beyond is done as well.
+    private int BoundLevel(int level) => Math.Clamp(level, 1, Info.Count + 1);
 }
