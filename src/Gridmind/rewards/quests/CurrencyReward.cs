@@ -15,16 +15,17 @@ public sealed class CurrencyReward : RewardInfo
     {
         RewardType = RewardType.Currency;
         Key = Settings.COIN;
-        Amount = Math.Max(0, amount);
+        Amount = amount;
     }
 
+    /// <summary>Coins per multiple; one below 1 grants nothing.</summary>
     public int Amount { get; }
 
     /// <summary>The coins a grant of <paramref name="multi"/> gives: none for a multiple below 1, never past the largest coin count.</summary>
     public int CoinsFor(int multi)
     {
         var times = Math.Clamp(multi, 0, MaxMultiplier);
-        return (int)Math.Min((long)Amount * times, int.MaxValue);
+        return (int)Math.Clamp((long)Amount * times, 0, int.MaxValue);
     }
 
     public override void GetReward(int multi)
