@@ -22,7 +22,7 @@ public class QuestCatalogueTests
               { "Description": "Play 3 runs", "Needed": 3, "RewardInfo": [ { "RewardType": "Currency", "Amount": 5 }, { "RewardType": "Currency", "Amount": 7 } ] },
             ] },
             { "Name": "High_Score", "Icon": "ring", "IsAdd": false, "Extra": "ignored", "Info": [
-              { "Description": "Score 10", "Needed": 10, "RewardInfo": [ { "RewardType": "Currency", "Amount": 1000000 } ] }
+              { "Description": "Score 10", "Needed": 10, "RewardInfo": [ { "RewardType": "Currency", "Amount": 99999 } ] }
             ] }
           ]
         }
@@ -74,6 +74,7 @@ public class QuestCatalogueTests
         ["amount missing"] = c => Reward(c, 0, 1, 0).Remove("Amount"),
         ["amount negative"] = c => Reward(c, 0, 1, 0)["Amount"] = -5,
         ["amount too large"] = c => Reward(c, 1, 0, 0)["Amount"] = QuestCatalogue.MaxCoins + 1,
+        ["coins of a level too many"] = c => Reward(c, 0, 1, 1)["Amount"] = QuestCatalogue.MaxCoins - 4,
     };
 
     private static JsonObject Quest(JsonObject c, int q) => c["Quests"]![q]!.AsObject();
@@ -103,13 +104,14 @@ public class QuestCatalogueTests
     [InlineData("needed too large", "Quests[1].Info[0].Needed", "1000001 is outside 1 … 1000000")]
     [InlineData("needed not rising", "Quests[0].Info[1].Needed", "1 is not above 1, the goal of the level before")]
     [InlineData("description empty", "Quests[1].Info[0].Description", "empty")]
-    [InlineData("description too long", "Quests[1].Info[0].Description", "61 characters")]
+    [InlineData("description too long", "Quests[1].Info[0].Description", "31 characters")]
     [InlineData("no reward", "Quests[0].Info[0].RewardInfo", "no reward")]
     [InlineData("reward kind unknown", "Quests[0].Info[1].RewardInfo[1].RewardType", "\"Gems\" is not a kind of reward")]
     [InlineData("reward kind not given", "Quests[0].Info[1].RewardInfo[1].RewardType", "\"Card\" rewards are not given in this game")]
     [InlineData("amount missing", "Quests[0].Info[1].RewardInfo[0].Amount", "missing")]
-    [InlineData("amount negative", "Quests[0].Info[1].RewardInfo[0].Amount", "-5 is outside 1 … 1000000")]
-    [InlineData("amount too large", "Quests[1].Info[0].RewardInfo[0].Amount", "1000001 is outside 1 … 1000000")]
+    [InlineData("amount negative", "Quests[0].Info[1].RewardInfo[0].Amount", "-5 is outside 1 … 99999")]
+    [InlineData("amount too large", "Quests[1].Info[0].RewardInfo[0].Amount", "100000 is outside 1 … 99999")]
+    [InlineData("coins of a level too many", "Quests[0].Info[1].RewardInfo", "the level grants 100000 coins; a level may grant at most 99999")]
     public void A_damaged_asset_is_refused_with_the_file_and_the_field_named(string damage, string field, string problem)
     {
         var json = Parse(Valid);

@@ -14,12 +14,16 @@ public sealed class QuestCatalogue
 {
     public const string AssetPath = "Quests";
 
-    /// <summary>Bounds of the asset; far past what the game ships, short of what a row could show or a purse hold. Each quest is listed at most once, which bounds the list.</summary>
+    // Bounds of the asset, far past what the game ships; each quest is listed at most once, which bounds the list.
     public const int MaxLevels = 20;
     public const int MaxRewards = 4;
     public const int MaxNeeded = 1_000_000;
-    public const int MaxCoins = 1_000_000;
-    public const int MaxDescriptionLength = 60;
+
+    /// <summary>The most coins one level grants, all its rewards together: as many as a row's reward shows.</summary>
+    public const int MaxCoins = 99_999;
+
+    /// <summary>As long as one line of a quest's row holds.</summary>
+    public const int MaxDescriptionLength = 30;
 
     /// <summary>The pictures a quest may name as its icon.</summary>
     public static readonly IReadOnlyDictionary<string, Sprite> Icons = new Dictionary<string, Sprite>(StringComparer.Ordinal)

@@ -6,7 +6,7 @@ namespace Gridmind.Rewards;
 /// The rules the quests keep before they are offered: at least one quest, each
 /// name once, one to <see cref="MaxLevels"/> levels, each level described, its goal above the one before (else it
 /// would be claimable the moment the last was) and within <see cref="MaxNeeded"/>, and one to
-/// <see cref="MaxRewards"/> rewards of at most <see cref="MaxCoins"/> coins.
+/// <see cref="MaxRewards"/> rewards of at most <see cref="MaxCoins"/> coins together.
 /// </summary>
 internal static class QuestCatalogueValidator
 {
@@ -58,6 +58,7 @@ internal static class QuestCatalogueValidator
         if (rewards is not { Count: > 0 }) throw new QuestCatalogueException(file, "no reward; a level grants at least one", at + ".RewardInfo");
         if (rewards.Count > MaxRewards)
             throw new QuestCatalogueException(file, $"{rewards.Count} rewards; a level may grant at most {MaxRewards}", at + ".RewardInfo");
+        long total = 0;
         for (var r = 0; r < rewards.Count; r++)
         {
             var where = $"{at}.RewardInfo[{r}]";
@@ -67,7 +68,12 @@ internal static class QuestCatalogueValidator
                     throw new QuestCatalogueException(file, "the reward is null", where);
                 case CurrencyReward coins when coins.Amount < 1 || coins.Amount > MaxCoins:
                     throw new QuestCatalogueException(file, $"{coins.Amount} is outside 1 … {MaxCoins}", where + ".Amount");
+                case CurrencyReward coins:
+                    total += coins.Amount;
+                    break;
             }
         }
+        if (total > MaxCoins)
+            throw new QuestCatalogueException(file, $"the level grants {total} coins; a level may grant at most {MaxCoins}", at + ".RewardInfo");
     }
 }
