@@ -1,3 +1,6 @@
+using System.Numerics;
+using Gridmind.Content;
+using Gridmind.Engine.UI;
 using Gridmind.Frame;
 using Gridmind.Rewards;
 using Gridmind.Tests.History;
@@ -118,5 +121,22 @@ public sealed class QuestFeederTests : IDisposable
         _run.WinLevel();
         _run.LoseRun();
         Assert.Equal((120, 0), (best.Progress, rush.Progress));
+    }
+
+    [Fact]
+    public void A_run_played_is_claimed_on_the_quests_page_of_the_same_scene()
+    {
+        _run.H.Start();
+        _run.LoseRun();
+        var canvas = _run.World.FindObjectOfType<Canvas>()!.GameObject.RectTransform!;
+        var area = Widgets.Element(_run.World, canvas, "Page", new Vector2(0.5f, 0.5f), new Vector2(1000f, 1100f));
+        var page = QuestsPageContent.Build(_run.World, area, QuestCatalogue.Instance);
+        _run.H.Host.Step();
+        var coins = Settings.Coin;
+
+        FrameActions.Click(_run.H.Host, page.rows.Single(r => r.quest!.Name == QuestName.New_Adventure_Begins), QuestsPageContent.ClaimButton);
+
+        Assert.Equal(coins + 20, Settings.Coin);
+        Assert.Equal(2, QuestCatalogue.Instance.Find(QuestName.New_Adventure_Begins)!.Level);
     }
 }

@@ -110,4 +110,24 @@ public class QuestsPageTests
         _scene.Host.Step();
         Assert.All(_scene.Quests.Quests, q => Assert.Null(q.OnProgressChanged));
     }
+
+    [Fact]
+    public void A_quest_that_works_out_its_own_progress_is_asked_each_time_the_page_is_shown()
+    {
+        var counted = new CountedQuest { Name = QuestName.The_Collector, IsAdd = false };
+        counted.Info.Add(new QuestInfo { Description = "Collect 3", Needed = 3, RewardInfo = { new CurrencyReward(5) } });
+        var scene = new QuestsPageScene(new QuestCatalogue([counted]));
+        Assert.Equal("1/3", scene.Row(QuestName.The_Collector).Shown.Count);
+
+        scene.PageArea.GameObject.SetActive(false);
+        scene.PageArea.GameObject.SetActive(true);
+        Assert.Equal(("2/3", 2), (scene.Row(QuestName.The_Collector).Shown.Count, counted.Asked));
+    }
+
+    private sealed class CountedQuest : QuestData
+    {
+        public int Asked;
+
+        public override void UpdateProgress() => AddProgress(++Asked);
+    }
 }

@@ -6,7 +6,8 @@ using Gridmind.Rewards;
 namespace Gridmind.UI;
 
 /// <summary>
-/// The list of quests: one row per quest, refreshed whenever its progress changes and when the page is shown.
+/// The list of quests: one row per quest, refreshed whenever its progress changes and when the page is shown (each
+/// quest first updates its own progress, for kinds that work it out themselves).
 /// Claiming a row grants its level's rewards once, moves the quest to its next level (the progress stays, so it counts
 /// toward the next goal) and is announced by <see cref="Claimed"/>.
 /// </summary>
@@ -20,7 +21,12 @@ public sealed class QuestsPage : Component
     /// <summary>A claim was granted: the quest (already on its next level) and its row, for the coins to fly from.</summary>
     public event Action<QuestData, RectTransform>? Claimed;
 
-    protected override void OnEnable() => Refresh();
+    // Quest kinds that work out their own progress do so as the page is shown.
+    protected override void OnEnable()
+    {
+        foreach (var row in rows) row.quest?.UpdateProgress();
+        Refresh();
+    }
 
     public void Refresh()
     {
