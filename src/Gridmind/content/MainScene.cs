@@ -86,6 +86,8 @@ public sealed class MainScene : ISceneBuilder
         recorder.game = game;
         recorder.history = History;
         manager.managers.Add(recorder);
+        // The quests, fed from the run's events.
+        world.CreateObject("QuestFeeder").AddComponent<Rewards.QuestFeeder>().game = game;
     }
 
     /// <summary>The UI canvas over the board: 1080 × 1920 reference units scaled to the screen.</summary>
