@@ -68,31 +68,6 @@ public sealed class StatsShotTests : IDisposable
         return image;
     }
 
-    /// <summary>Every label's text, measured with the real font, fits its box, and every box is on the screen.</summary>
-    private static void NothingCut(World world, GameObject root, int width, int height)
-    {
-        Assert.NotNull(world.Ui.TextMeasurer as FontTextMeasurer);
-        foreach (var label in root.GetComponentsInChildren<Label>())
-        {
-            if (!label.IsAlive || label.Text.Length == 0) continue;
-            var rect = (RectTransform)label.Transform;
-            var box = rect.Rect;
-            var text = label.PreferredSize;
-            Assert.True(text.X <= box.Width + 0.5f && text.Y <= box.Height * 1.6f,
-                $"'{label.Text}' ({text.X:0} wide) does not fit its {box.Width:0} × {box.Height:0} box");
-            var screen = rect.GetScreenRect();
-            Assert.True(screen.X >= -0.5f && screen.XMax <= width + 0.5f, $"'{label.Text}' is cut at a side of the screen");
-        }
-    }
-
-    private static (int R, int G, int B) At(CapturedImage image, Vector2 screenPoint)
-    {
-        var x = (int)screenPoint.X;
-        var y = image.Height - 1 - (int)screenPoint.Y; // rows run top down
-        var i = (y * image.Width + x) * image.BytesPerPixel;
-        return (image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2]);
-    }
-
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1080)]
@@ -105,11 +80,11 @@ public sealed class StatsShotTests : IDisposable
 
         var image = ShotOf(world, width, height, "history");
 
-        NothingCut(world, list.GameObject, width, height);
+        ShotChecks.NothingCut(world, list.GameObject, width, height);
         var first = list.table!.VisibleCells.First!.Next!.Value; // the first run's card
         var card = first.rect.GetScreenRect();
-        var face = At(image, new Vector2(card.X + card.Width * 0.5f, card.Y + 4f));
-        var background = At(image, new Vector2(card.X + card.Width * 0.5f, card.YMax + 6f));
+        var face = ShotChecks.At(image, new Vector2(card.X + card.Width * 0.5f, card.Y + 4f));
+        var background = ShotChecks.At(image, new Vector2(card.X + card.Width * 0.5f, card.YMax + 6f));
         Assert.True(face.R > background.R, $"the card {face} should be lighter than the gap above it {background}");
     }
 
@@ -125,13 +100,13 @@ public sealed class StatsShotTests : IDisposable
 
         var image = ShotOf(world, width, height, "chart");
 
-        NothingCut(world, chart.GameObject, width, height);
+        ShotChecks.NothingCut(world, chart.GameObject, width, height);
         var dot = ((RectTransform)chart.Plot!.Find("BestDot")!).GetScreenCenter();
-        var gold = At(image, dot);
+        var gold = ShotChecks.At(image, dot);
         Assert.True(gold.R > 200 && gold.G > 150 && gold.B < 120, $"the best dot should be gold, found {gold}");
         // Half way along a segment the line's colour shows.
         var segment = (RectTransform)chart.Plot.Find("Segment")!;
-        var blue = At(image, segment.GetScreenCenter());
+        var blue = ShotChecks.At(image, segment.GetScreenCenter());
         Assert.True(blue.B > 180 && blue.R < 120, $"the line should be blue, found {blue}");
     }
 
