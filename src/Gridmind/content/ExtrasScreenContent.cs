@@ -107,7 +107,7 @@ public static class ExtrasScreenContent
 
     private static TabMonoView Fill(World world, RectTransform area, Page page)
     {
-        var view = area.GameObject.AddComponent<ExtrasPageView>();
+        var view = area.GameObject.AddComponent<TabPageView>();
         if (page.Build != null)
         {
             page.Build(world, area);
