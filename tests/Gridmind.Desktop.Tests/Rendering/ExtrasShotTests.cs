@@ -53,18 +53,10 @@ public sealed class ExtrasShotTests : IDisposable
         var gold = ShotRig.At(image, frame.coinMark!.GameObject.RectTransform!.GetScreenCenter());
         Assert.True(gold.R > 200 && gold.G > 150 && gold.B < 120, $"the coin should be gold, found {gold}");
         // The open tab's pill is in the theme's colour, the others quiet.
-        var open = ShotRig.At(image, FramePart(frame, ExtrasUI.CoinsTab).GetScreenCenter() + new Vector2(0f, height / 50f));
-        var shut = ShotRig.At(image, FramePart(frame, ExtrasUI.QuestsTab).GetScreenCenter() + new Vector2(0f, height / 50f));
+        var open = ShotRig.At(image, TabButton(frame, ExtrasUI.CoinsTab).GetScreenCenter() + new Vector2(0f, height / 50f));
+        var shut = ShotRig.At(image, TabButton(frame, ExtrasUI.QuestsTab).GetScreenCenter() + new Vector2(0f, height / 50f));
         Assert.NotEqual(open, shut);
     }
 
-    private static RectTransform FramePart(ExtrasUI frame, string name) => (RectTransform)Find(frame.Transform, name)!;
-
-    private static Transform? Find(Transform at, string name)
-    {
-        if (at.GameObject.Name == name) return at;
-        foreach (var child in at.Children)
-            if (Find(child, name) is { } hit) return hit;
-        return null;
-    }
+    private static RectTransform TabButton(ExtrasUI frame, string id) => frame.tabs!.tabs.Find(t => t.id == id)!.GameObject.RectTransform!;
 }
