@@ -34,11 +34,16 @@ public static class CommandLine
 
         var noAds = new Option<bool>("--no-ads") { Description = "Turn ads off; the choice is saved." };
         var ads = new Option<bool>("--ads") { Description = "Turn ads back on; the choice is saved." };
+        var scene = new Option<string?>("--scene")
+        {
+            Description = $"Screen to open at start, over the cover: {string.Join(", ", Gridmind.UI.StartScreen.Names)} (default {Gridmind.UI.StartScreen.Play}).",
+            HelpName = "NAME",
+        };
         var adFail = new Option<string?>("--ad-fail") { Description = "Make this share of the sample ad network's loads fail (0..1).", HelpName = "RATE" };
 
         var root = new RootCommand("Gridmind: remember the squares that flash, then tap them.")
         {
-            dataDir, saveDelay, seed, size, frames, screenshot, fixedStep, storeShots, events, verbose, autoplay, noAds, ads, adFail,
+            dataDir, saveDelay, seed, size, frames, screenshot, fixedStep, storeShots, events, verbose, autoplay, noAds, ads, adFail, scene,
         };
 
         var result = root.Parse(args);
@@ -83,6 +88,12 @@ public static class CommandLine
             if (!double.TryParse(rateText, NumberStyles.Float, CultureInfo.InvariantCulture, out var rate) || !(rate >= 0d && rate <= 1d))
                 return Fail($"--ad-fail takes a share from 0 to 1, not '{rateText}'.");
             options = options with { AdFailRate = rate };
+        }
+        if (result.GetValue(scene) is { } sceneText)
+        {
+            if (Gridmind.UI.StartScreen.Known(sceneText) is not { } known)
+                return Fail($"--scene takes {string.Join(", ", Gridmind.UI.StartScreen.Names)}, not '{sceneText}'.");
+            options = options with { Scene = known };
         }
         if (result.GetValue(saveDelay) is { } delayText)
         {

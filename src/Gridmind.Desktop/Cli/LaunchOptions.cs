@@ -28,6 +28,9 @@ public sealed record LaunchOptions
     /// <summary>True turns ads off for good (stored with the player's settings), false turns them back on; null leaves them.</summary>
     public bool? NoAds { get; init; }
 
+    /// <summary>The screen opened over the cover at start, one of the start screens' names; the cover alone by default.</summary>
+    public string Scene { get; init; } = Gridmind.UI.StartScreen.Play;
+
     /// <summary>Share of the sample ad network's loads that fail (0..1), to watch the retries.</summary>
     public double AdFailRate { get; init; }
 

@@ -16,6 +16,7 @@ using Gridmind.Engine.Storage;
 using Gridmind.Engine.UI;
 using Gridmind.Frame;
 using Gridmind.Services;
+using Gridmind.UI;
 
 namespace Gridmind.Desktop.Hosting;
 
@@ -98,6 +99,7 @@ public sealed class DesktopApp : IDisposable
         ApplyViewport();
         if (options.NoAds is { } off) Media.SetNoads(off);
         World.LoadScene(scene);
+        StartScreen.Add(World, options.Scene);
         _messaging.Start();
         if (options.Autoplay is { } accuracy) StartBot(accuracy);
     }

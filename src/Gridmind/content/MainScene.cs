@@ -68,6 +68,7 @@ public sealed class MainScene : ISceneBuilder
         // Frame templates: the general popups; the tooltip over the frames.
         PopupsContent.Register(world);
         StatsScreenContent.Register(world);
+        ExtrasScreenContent.Register(world);
         var tooltip = TooltipContent.Build(world, canvas);
         // The tips of a first run, pointing at the board, the time bar and the hearts.
         TooltipContent.AddFirstRunTips(tooltip, playScreen);

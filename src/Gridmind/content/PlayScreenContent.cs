@@ -38,7 +38,11 @@ public static class PlayScreenContent
 
     /// <summary>The cover's STATS button: its size, and its centre from the middle of the screen.</summary>
     public static readonly Vector2 StatsSize = new(330f, 100f);
-    public static readonly Vector2 StatsOffset = new(0f, -500f);
+    public static readonly Vector2 StatsOffset = new(-185f, -500f);
+
+    /// <summary>The cover's EXTRAS button, beside STATS: its size, and its centre from the middle of the screen.</summary>
+    public static readonly Vector2 ExtrasSize = new(330f, 100f);
+    public static readonly Vector2 ExtrasOffset = new(185f, -500f);
 
     /// <summary>A pill at the bar's own proportions, so its round ends stay round.</summary>
     public static readonly Sprite BarShape = Sprite.FromShape("hud bar", ShapeKind.RoundedSquare, new Vector2(BarWidth, BarHeight), 0.5f);
@@ -119,8 +123,10 @@ public static class PlayScreenContent
         var pill = Widgets.Element(world, rect, "Prompt", new Vector2(0.5f, 0.5f), PromptSize, PromptOffset);
         Widgets.Panel(pill, Ink, Widgets.Pill, blocksTouches: false);
         Widgets.Text(Widgets.Stretch(world, pill, "Caption"), "TAP TO PLAY", 60f, CoverInk);
-        // A button of its own on the cover: a press on it opens the record instead of starting a run.
+        // Buttons of their own on the cover: a press on one opens its screen instead of starting a run.
         Widgets.Button(world, rect, "Stats", "STATS", new Vector2(0.5f, 0.5f), StatsSize, StatsOffset, Glass, Ink, ui.OpenStats,
+            fontSize: 44f);
+        Widgets.Button(world, rect, "Extras", "EXTRAS", new Vector2(0.5f, 0.5f), ExtrasSize, ExtrasOffset, Glass, Ink, ui.OpenExtras,
             fontSize: 44f);
         return cover;
     }

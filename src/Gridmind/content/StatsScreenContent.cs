@@ -58,5 +58,5 @@ public static class StatsScreenContent
 
     // The tab shows and hides the page the builder filled.
     private static TabMonoView Page(GameObject filled) =>
-        (filled.Transform.Parent ?? filled.Transform).GameObject.AddComponent<StatsTabView>();
+        (filled.Transform.Parent ?? filled.Transform).GameObject.AddComponent<TabPageView>();
 }

@@ -15,12 +15,17 @@ public static class TabsContent
 {
     public const float RowHeight = 120f;
     public const float Gap = 30f;
+    public const float CaptionSize = 48f;
 
     /// <summary>One tab: its id (the name of its button too), its caption and the view it shows.</summary>
     public readonly record struct Entry(string Id, string Caption, Func<RectTransform, TabMonoView> View);
 
     /// <summary>Builds the row and the views inside <paramref name="area"/>; the manager opens the first tab when it is enabled.</summary>
-    public static TabManager Build(World world, RectTransform area, Theme theme, params Entry[] entries)
+    public static TabManager Build(World world, RectTransform area, Theme theme, params Entry[] entries) =>
+        Build(world, area, theme, CaptionSize, entries);
+
+    /// <summary>As the other overload, with captions of <paramref name="captionSize"/>: a row of many tabs needs smaller ones.</summary>
+    public static TabManager Build(World world, RectTransform area, Theme theme, float captionSize, params Entry[] entries)
     {
         var manager = area.GameObject.AddComponent<TabManager>();
         var row = world.CreateUiObject("Tabs", area).RectTransform!;
@@ -38,7 +43,7 @@ public static class TabsContent
 
             var rect = world.CreateUiObject(entry.Id, row).RectTransform!;
             var face = Widgets.Panel(rect, PopupCards.Quiet, Widgets.Pill);
-            Widgets.Text(Widgets.Stretch(world, rect, "Caption"), entry.Caption, 48f, Color.White);
+            Widgets.Text(Widgets.Stretch(world, rect, "Caption"), entry.Caption, captionSize, Color.White);
             var tab = rect.GameObject.AddComponent<ShopTab>();
             tab.id = entry.Id;
             tab.tabView = view;

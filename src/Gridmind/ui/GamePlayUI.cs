@@ -74,6 +74,9 @@ public class GamePlayUI : Component
     /// <summary>The start screen's STATS button: the record of past runs.</summary>
     public void OpenStats() => StackUI.Instance?.Show<StatsUI>();
 
+    /// <summary>The start screen's EXTRAS button: coins, upgrades, quests and patterns.</summary>
+    public void OpenExtras() => StackUI.Instance?.Show<ExtrasUI>();
+
     /// <summary>Asks before the back button throws a running try away. Scene data.</summary>
     public LeaveRunQuestion? leaveQuestion;
 

@@ -41,6 +41,8 @@ public class CommandLineTests
     [InlineData("--save-delay 3601", "--save-delay")]
     [InlineData("--save-delay NaN", "--save-delay")]
     [InlineData("--save-delay soon", "--save-delay")]
+    [InlineData("--scene shop", "--scene takes play, main, extras, not 'shop'.")]
+    [InlineData("--scene", "--scene")]
     public void Bad_options_give_one_line_naming_the_option_and_exit_code_2(string line, string named)
     {
         var outcome = Parse(line);
@@ -49,6 +51,14 @@ public class CommandLineTests
         Assert.Contains(named, outcome.Message);
         Assert.DoesNotContain('\n', outcome.Message!);
     }
+
+    [Theory]
+    [InlineData("", "play")]
+    [InlineData("--scene extras", "extras")]
+    [InlineData("--scene EXTRAS", "extras")]
+    [InlineData("--scene main", "main")]
+    public void The_start_screen_is_the_cover_unless_one_is_named_in_any_case(string line, string scene) =>
+        Assert.Equal(scene, Parse(line).Options!.Scene);
 
     /// <summary>A blank folder or file name would quietly mean the player's own folder or the working one.</summary>
     [Theory]

@@ -1,17 +1,9 @@
 using System.Numerics;
 using Gridmind.Content;
-using Gridmind.Desktop.Capture;
-using Gridmind.Desktop.Rendering;
-using Gridmind.Desktop.Sdl;
 using Gridmind.Desktop.Tests.Sdl;
-using Gridmind.Desktop.Text;
-using Gridmind.Engine;
-using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Rendering;
 using Gridmind.Engine.UI;
-using Gridmind.Frame;
 using Gridmind.History;
-using Gridmind.UI;
 
 namespace Gridmind.Desktop.Tests.Rendering;
 
@@ -23,75 +15,9 @@ namespace Gridmind.Desktop.Tests.Rendering;
 public sealed class StatsShotTests : IDisposable
 {
     private static readonly Color Accent = Color.FromBytes(40, 90, 250);
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "gridmind-stats-shots");
+    private readonly ShotRig _rig = new("gridmind-stats-shots");
 
-    private readonly SdlWindow _window = TestWindow.Open();
-    private readonly FontFace? _font;
-    private readonly SdlFrameRenderer _renderer;
-
-    public StatsShotTests()
-    {
-        var path = FontLocator.FindBoldSans();
-        if (path != null && FontFace.TryLoad(path, out var face, out _)) _font = face;
-        _renderer = new SdlFrameRenderer(_window, _font == null ? null : new FontCache(_font), new MemoryLog());
-    }
-
-    public void Dispose()
-    {
-        _renderer.Dispose();
-        _window.Dispose();
-        _font?.Dispose();
-    }
-
-    /// <summary>A screen of the given size with one canvas, measured with the font it is drawn with.</summary>
-    private World Screen(int width, int height, out RectTransform canvas)
-    {
-        var world = new World(new WorldOptions { ScreenWidth = width, ScreenHeight = height, Renderer = _renderer });
-        if (_renderer.Text != null) world.Ui.TextMeasurer = new FontTextMeasurer(_renderer.Text);
-        var camera = world.CreateObject("camera");
-        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        camera.AddComponent<Camera>().BackgroundColor = Theme.Fallback.background;
-        var root = world.CreateUiObject("Canvas");
-        root.AddComponent<Canvas>();
-        canvas = root.RectTransform!;
-        canvas.SetAnchorsAndOffsets(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        return world;
-    }
-
-    private CapturedImage ShotOf(World world, int width, int height, string name)
-    {
-        for (var i = 0; i < 3; i++) world.Tick(1f / 60f);
-        Assert.True(OffscreenShot.TryRender(_window, _renderer, world, width, height, out var image, out var error), error);
-        Directory.CreateDirectory(ShotFolder);
-        var written = PngFile.WriteRgb(Path.Combine(ShotFolder, $"{name}-{width}x{height}.png"), image!.Pixels, image.Width, image.Height);
-        Assert.True(written.Success, written.Error);
-        return image;
-    }
-
-    /// <summary>Every label's text, measured with the real font, fits its box, and every box is on the screen.</summary>
-    private static void NothingCut(World world, GameObject root, int width, int height)
-    {
-        Assert.NotNull(world.Ui.TextMeasurer as FontTextMeasurer);
-        foreach (var label in root.GetComponentsInChildren<Label>())
-        {
-            if (!label.IsAlive || label.Text.Length == 0) continue;
-            var rect = (RectTransform)label.Transform;
-            var box = rect.Rect;
-            var text = label.PreferredSize;
-            Assert.True(text.X <= box.Width + 0.5f && text.Y <= box.Height * 1.6f,
-                $"'{label.Text}' ({text.X:0} wide) does not fit its {box.Width:0} × {box.Height:0} box");
-            var screen = rect.GetScreenRect();
-            Assert.True(screen.X >= -0.5f && screen.XMax <= width + 0.5f, $"'{label.Text}' is cut at a side of the screen");
-        }
-    }
-
-    private static (int R, int G, int B) At(CapturedImage image, Vector2 screenPoint)
-    {
-        var x = (int)screenPoint.X;
-        var y = image.Height - 1 - (int)screenPoint.Y; // rows run top down
-        var i = (y * image.Width + x) * image.BytesPerPixel;
-        return (image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2]);
-    }
+    public void Dispose() => _rig.Dispose();
 
     [Theory]
     [InlineData(540, 960)]
@@ -99,17 +25,17 @@ public sealed class StatsShotTests : IDisposable
     [InlineData(1600, 900)]
     public void The_run_list_of_two_hundred_runs_shows_whole_rows(int width, int height)
     {
-        Assert.NotNull(_font);
-        var world = Screen(width, height, out var canvas);
+        Assert.NotNull(_rig.Font);
+        var world = _rig.Screen(width, height, out var canvas);
         var list = StatsContent.BuildHistoryList(world, canvas, Runs(200), Accent);
 
-        var image = ShotOf(world, width, height, "history");
+        var image = _rig.ShotOf(world, width, height, "history");
 
-        NothingCut(world, list.GameObject, width, height);
+        ShotRig.NothingCut(world, list.GameObject, width, height);
         var first = list.table!.VisibleCells.First!.Next!.Value; // the first run's card
         var card = first.rect.GetScreenRect();
-        var face = At(image, new Vector2(card.X + card.Width * 0.5f, card.Y + 4f));
-        var background = At(image, new Vector2(card.X + card.Width * 0.5f, card.YMax + 6f));
+        var face = ShotRig.At(image, new Vector2(card.X + card.Width * 0.5f, card.Y + 4f));
+        var background = ShotRig.At(image, new Vector2(card.X + card.Width * 0.5f, card.YMax + 6f));
         Assert.True(face.R > background.R, $"the card {face} should be lighter than the gap above it {background}");
     }
 
@@ -119,19 +45,19 @@ public sealed class StatsShotTests : IDisposable
     [InlineData(1600, 900)]
     public void The_chart_draws_its_line_and_marks_the_best_run(int width, int height)
     {
-        Assert.NotNull(_font);
-        var world = Screen(width, height, out var canvas);
+        Assert.NotNull(_rig.Font);
+        var world = _rig.Screen(width, height, out var canvas);
         var chart = StatsContent.BuildRunChart(world, canvas, Runs(200), Accent);
 
-        var image = ShotOf(world, width, height, "chart");
+        var image = _rig.ShotOf(world, width, height, "chart");
 
-        NothingCut(world, chart.GameObject, width, height);
+        ShotRig.NothingCut(world, chart.GameObject, width, height);
         var dot = ((RectTransform)chart.Plot!.Find("BestDot")!).GetScreenCenter();
-        var gold = At(image, dot);
+        var gold = ShotRig.At(image, dot);
         Assert.True(gold.R > 200 && gold.G > 150 && gold.B < 120, $"the best dot should be gold, found {gold}");
         // Half way along a segment the line's colour shows.
         var segment = (RectTransform)chart.Plot.Find("Segment")!;
-        var blue = At(image, segment.GetScreenCenter());
+        var blue = ShotRig.At(image, segment.GetScreenCenter());
         Assert.True(blue.B > 180 && blue.R < 120, $"the line should be blue, found {blue}");
     }
 

@@ -45,6 +45,7 @@ public sealed record GameLayout(int WindowWidth, int WindowHeight, int BandX, in
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 TopMiddle = new(0.5f, 1f);
     private static readonly Vector2 BottomMiddle = new(0.5f, 0f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
 
     /// <summary>The middle of the cover's TAP TO PLAY pill.</summary>
     public (int X, int Y) CoverPrompt => CanvasPoint(Middle, PlayScreenContent.PromptOffset);
@@ -52,6 +53,33 @@ public sealed record GameLayout(int WindowWidth, int WindowHeight, int BandX, in
     /// <summary>A point on the pill's light face, left of its caption: where the straight edge meets the round end.</summary>
     public (int X, int Y) CoverPromptFace =>
         CanvasPoint(Middle, PlayScreenContent.PromptOffset - new Vector2((PlayScreenContent.PromptSize.X - PlayScreenContent.PromptSize.Y) / 2f, 0f));
+
+    /// <summary>The middle of the cover's EXTRAS button.</summary>
+    public (int X, int Y) CoverExtras => CanvasPoint(Middle, PlayScreenContent.ExtrasOffset);
+
+    /// <summary>The middle of the EXTRAS screen's BACK button.</summary>
+    public (int X, int Y) ExtrasBack => CanvasPoint(TopLeft, ExtrasScreenContent.BackOffset);
+
+    /// <summary>The middle of the left round end of the EXTRAS screen's BACK button: its face, clear of its caption.</summary>
+    public (int X, int Y) ExtrasBackFace =>
+        CanvasPoint(TopLeft, ExtrasScreenContent.BackOffset - new Vector2((ExtrasScreenContent.BackSize.X - ExtrasScreenContent.BackSize.Y) / 2f, 0f));
+
+    /// <summary>The middle of the coin mark at the right end of the EXTRAS screen's coin counter.</summary>
+    public (int X, int Y) ExtrasCoinMark =>
+        CanvasPoint(Vector2.One, ExtrasScreenContent.CounterOffset + new Vector2((ExtrasScreenContent.CounterSize.X - ExtrasScreenContent.MarkSide) / 2f, 0f));
+
+    /// <summary>The box of the EXTRAS screen's title.</summary>
+    public (int Left, int Top, int Right, int Bottom) ExtrasTitle
+    {
+        get
+        {
+            var centre = new Vector2(0f, ExtrasScreenContent.HeaderY);
+            var half = ExtrasScreenContent.TitleBox / 2f;
+            var (left, top) = CanvasPoint(TopMiddle, centre + new Vector2(-half.X, half.Y));
+            var (right, bottom) = CanvasPoint(TopMiddle, centre + new Vector2(half.X, -half.Y));
+            return (left, top, right, bottom);
+        }
+    }
 
     /// <summary>The middle of the settings gear, at the top right of the start and play screens.</summary>
     public (int X, int Y) SettingsGear => CanvasPoint(Vector2.One, SettingsContent.GearOffset);

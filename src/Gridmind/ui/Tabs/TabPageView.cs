@@ -2,8 +2,8 @@ using Gridmind.Engine;
 
 namespace Gridmind.UI;
 
-/// <summary>The page of a stats tab: shown while its tab is open, hidden otherwise.</summary>
-public sealed class StatsTabView : TabMonoView
+/// <summary>A tab's page of a screen (STATS, EXTRAS): shown while its tab is open, hidden otherwise.</summary>
+public sealed class TabPageView : TabMonoView
 {
     public override void Show() => GameObject.SetActive(true);
 
