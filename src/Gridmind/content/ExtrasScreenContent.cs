@@ -25,8 +25,8 @@ public static class ExtrasScreenContent
     [
         new(ExtrasUI.CoinsTab, "COINS", null),
         new(ExtrasUI.UpgradesTab, "UPGRADES", null),
-        new(ExtrasUI.QuestsTab, "QUESTS", null),
-        new(ExtrasUI.PatternsTab, "PATTERNS", null),
+        new(ExtrasUI.QuestsTab, "QUESTS", QuestsPageContent.Build),
+        new(ExtrasUI.PatternsTab, "PATTERNS", PatternPageContent.Build),
     ];
 
     public const string Placeholder = "Coming soon.";
@@ -90,6 +90,17 @@ public static class ExtrasScreenContent
             entries[i] = new TabsContent.Entry(page.Key, page.Caption, area => Fill(world, area, page));
         }
         frame.tabs = TabsContent.Build(world, body, theme, TabCaptionSize, entries);
+
+        // Last, so the coins fly over every page.
+        frame.UseCollector(CollectorContent.Build(world, screen));
+        HookClaims(frame);
+    }
+
+    /// <summary>Coins a page grants fly from where they were won to the counter.</summary>
+    private static void HookClaims(ExtrasUI frame)
+    {
+        if (frame.GameObject.GetComponentInChildren<QuestsPage>(includeInactive: true) is { } quests)
+            quests.Claimed += (_, row, coins) => frame.FlyCoins(row, coins);
     }
 
     private static void BuildCounter(World world, RectTransform screen, ExtrasUI frame)

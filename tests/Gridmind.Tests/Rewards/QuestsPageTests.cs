@@ -36,7 +36,7 @@ public class QuestsPageTests
     {
         var quest = _scene.Quest(QuestName.New_Adventure_Begins);
         var claimed = new List<(QuestData, string)>();
-        _scene.Page.Claimed += (q, row) => claimed.Add((q, row.GameObject.Name));
+        _scene.Page.Claimed += (q, row, _) => claimed.Add((q, row.GameObject.Name));
         Settings.Coin = 7;
         quest.AddProgress(3);
         var row = _scene.Row(QuestName.New_Adventure_Begins);

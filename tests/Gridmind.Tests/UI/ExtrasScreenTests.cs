@@ -136,7 +136,7 @@ public sealed class ExtrasScreenTests : IDisposable
     {
         var filled = new List<(World World, RectTransform Page)>();
         ExtrasScreenContent.Register(_h.World, ExtrasScreenContent.Pages
-            .Select(p => p.Key == ExtrasUI.QuestsTab ? p with { Build = (world, page) => filled.Add((world, page)) } : p)
+            .Select(p => p with { Build = p.Key == ExtrasUI.QuestsTab ? (world, page) => filled.Add((world, page)) : null })
             .ToArray());
 
         var screen = Open();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Gridmind.Engine;
 using Gridmind.Engine.UI;
 using Gridmind.Frame;
+using Gridmind.Rewards;
 
 namespace Gridmind.UI;
 
@@ -28,8 +29,65 @@ public class ExtrasUI : MonoFrame
     /// <summary>The tabs over the pages. Scene data.</summary>
     public TabManager? tabs;
 
+    /// <summary>Flies the coins of a claim to the counter, above every page. Scene data.</summary>
+    public Collector? collector;
+
+    /// <summary>The most coin icons one claim sends flying.</summary>
+    public const int MaxFlyingCoins = 12;
+
     private Action<object?>? _onCoinChanged;
     private int? _shownCoins;
+
+    // Coins already credited (and saved) that the counter does not show yet: they are still in flight.
+    private long _inFlight;
+
+    /// <summary>Coins credited but still flying to the counter.</summary>
+    public long CoinsInFlight => _inFlight;
+
+    /// <summary>
+    /// Shows <paramref name="credited"/> coins, already added to the player's purse, flying from
+    /// <paramref name="from"/> to the counter; the counter rises as they land. The coins are the player's from the
+    /// moment they are credited: closing the screen or quitting mid-flight loses none.
+    /// </summary>
+    public void FlyCoins(RectTransform from, int credited)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        if (credited <= 0) return;
+        if (collector == null || coinMark == null || !collector.GameObject.ActiveInHierarchy)
+        {
+            ShowCoins(Settings.Coin);
+            return;
+        }
+        _inFlight += credited;
+        ShowCoins(Settings.Coin);
+        var start = collector.PointOf(from);
+        var target = collector.PointOf(coinMark.GameObject.RectTransform!);
+        var icons = Math.Clamp(credited / 5, 1, MaxFlyingCoins);
+        for (var i = 0; i < icons; i++) collector.Create(start, target, null);
+    }
+
+    /// <summary>Hands the collector's arrivals to the counter. Called once when the screen is built.</summary>
+    public void UseCollector(Collector flying)
+    {
+        collector = flying ?? throw new ArgumentNullException(nameof(flying));
+        flying.OnStep = OnCoinLanded;
+        flying.OnComplete = OnAllCoinsLanded;
+    }
+
+    // Each landing shows its share of what is still in flight; the last one shows the rest.
+    private void OnCoinLanded()
+    {
+        var still = collector?.itemCollects.Count ?? 0;
+        _inFlight -= _inFlight / (still + 1);
+        if (still == 0) _inFlight = 0;
+        ShowCoins(Settings.Coin);
+    }
+
+    private void OnAllCoinsLanded()
+    {
+        _inFlight = 0;
+        ShowCoins(Settings.Coin);
+    }
 
     protected override void OnEnable()
     {
@@ -46,8 +104,9 @@ public class ExtrasUI : MonoFrame
 
     private void OnCoinChanged(object? value) => ShowCoins(value is int coins ? coins : Settings.Coin);
 
-    private void ShowCoins(int coins)
+    private void ShowCoins(int held)
     {
+        var coins = (int)Math.Clamp(held - _inFlight, int.MinValue, int.MaxValue);
         if (coinText == null || _shownCoins == coins) return;
         _shownCoins = coins;
         coinText.Text = CoinText(coins);

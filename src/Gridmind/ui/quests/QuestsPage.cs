@@ -1,6 +1,7 @@
 using Gridmind.Engine;
 using Gridmind.Engine.Rendering;
 using Gridmind.Engine.UI;
+using Gridmind.Frame;
 using Gridmind.Rewards;
 
 namespace Gridmind.UI;
@@ -18,8 +19,11 @@ public sealed class QuestsPage : Component
     /// <summary>Shown instead of rows when no quest is offered.</summary>
     public GameObject? empty;
 
-    /// <summary>A claim was granted: the quest (already on its next level) and its row, for the coins to fly from.</summary>
-    public event Action<QuestData, RectTransform>? Claimed;
+    /// <summary>
+    /// A claim was granted: the quest (already on its next level), its row, for the coins to fly from, and the coins
+    /// it added to the purse.
+    /// </summary>
+    public event Action<QuestData, RectTransform, int>? Claimed;
 
     // Quest kinds that work out their own progress do so as the page is shown.
     protected override void OnEnable()
@@ -39,10 +43,11 @@ public sealed class QuestsPage : Component
     {
         ArgumentNullException.ThrowIfNull(row);
         if (row.quest is not { } quest || !quest.CanClaim) return false;
+        var before = Settings.Coin;
         quest.GetReward(1);
         quest.UpLevel();
         row.Refresh();
-        Claimed?.Invoke(quest, (RectTransform)row.Transform);
+        Claimed?.Invoke(quest, (RectTransform)row.Transform, (int)Math.Clamp((long)Settings.Coin - before, 0, int.MaxValue));
         return true;
     }
 }
