@@ -1,0 +1,55 @@
+using Gridmind.Engine;
+using Gridmind.Engine.Diagnostics;
+using Gridmind.Engine.Platform;
+using Gridmind.Engine.Resources;
+using Gridmind.Engine.Storage;
+using Gridmind.Rewards;
+
+namespace Gridmind.Tests.Rewards;
+
+/// <summary>
+/// One machine over several starts of the game: the preferences and the wall clock outlive each start, while the
+/// game's process, its world and its log are new every time.
+/// </summary>
+internal sealed class CalendarDevice
+{
+    public static readonly DateTimeOffset Installed = new(2025, 3, 5, 14, 7, 11, TimeSpan.FromHours(7));
+
+    private readonly Func<ResourceStore>? _resources;
+
+    /// <param name="resources">Where each start finds its assets; the shipped ones when not given.</param>
+    public CalendarDevice(Func<ResourceStore>? resources = null) => _resources = resources;
+
+    public MemoryPreferenceStore Prefs { get; } = new();
+    public WallClock Clock { get; } = new(Installed);
+    public MemoryLog Log { get; private set; } = new();
+    public World? World { get; private set; }
+
+    /// <summary>A new start of the game, with the calendar not yet asked for.</summary>
+    public World Boot()
+    {
+        Log = new MemoryLog();
+        World = new World(new WorldOptions
+        {
+            Log = Log,
+            Resources = _resources?.Invoke(),
+            Platform = new PlatformServices { Preferences = Prefs },
+        });
+        TestGame.Fresh(World);
+        DailyRewards.Clock = Clock;
+        return World;
+    }
+
+    /// <summary>A new start of the game, and its calendar as the game first asks for it.</summary>
+    public DailyRewards Start()
+    {
+        Boot();
+        return DailyRewards.Instance ?? throw new InvalidOperationException("The start has no calendar.");
+    }
+
+    /// <summary>The claims stored now, by index.</summary>
+    public IEnumerable<int> Claimed(int count) =>
+        Enumerable.Range(0, count).Where(i => Prefs.GetInt(DailyReward.DAILY_REWARD + i) == 1);
+
+    public int GotOk => Log.Count(LogLevel.Info, "Got ok");
+}
