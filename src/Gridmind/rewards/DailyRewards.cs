@@ -22,6 +22,9 @@ public sealed class DailyRewards
 
     public List<DailyReward> dailyRewards = new();
 
+    private string? _firstDayText;
+    private DateTimeOffset _firstDay;
+
     /// <summary>
     /// The calendar of the game's process: loaded from the world's assets on first use, then started
     /// (<see cref="Initialize"/>). Null when there is no world yet, or no usable calendar (said once in the log).
@@ -72,15 +75,35 @@ public sealed class DailyRewards
     /// <summary>The local date and time.</summary>
     public DateTimeOffset Now => Clock.GetLocalNow();
 
-    /// <summary>The start of the current cycle; <see cref="Now"/> while none is stored.</summary>
+    /// <summary>
+    /// The start of the current cycle; <see cref="Now"/> while none is stored. A stored value that is not a moment in
+    /// <see cref="FMT"/> starts a new cycle now, said once in the log.
+    /// </summary>
     public DateTimeOffset FirstDay
     {
         get
         {
             var text = IPrefs.GetString(FIRST_DAY, "");
-            return text.Length == 0 ? Now : DateTimeOffset.ParseExact(text, FMT, CultureInfo.InvariantCulture);
+            if (text.Length == 0) return Now;
+            // Read every frame by the countdown: the text is parsed only when it changes.
+            if (string.Equals(text, _firstDayText, StringComparison.Ordinal)) return _firstDay;
+            if (DateTimeOffset.TryParseExact(text, FMT, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+            {
+                _firstDayText = text;
+                _firstDay = day;
+                return day;
+            }
+            GameProcess.Current.World?.Log.Warning(
+                $"The stored {FIRST_DAY} {LogText.Quote(text)} is not a moment; the daily rewards start a new cycle.");
+            return StartCycle();
         }
-        set => IPrefs.SetString(FIRST_DAY, value.ToString(FMT, CultureInfo.InvariantCulture));
+        set
+        {
+            var text = value.ToString(FMT, CultureInfo.InvariantCulture);
+            IPrefs.SetString(FIRST_DAY, text);
+            _firstDayText = text;
+            _firstDay = value;
+        }
     }
 
     /// <summary>Whole days since <see cref="FirstDay"/>.</summary>
@@ -108,7 +131,7 @@ public sealed class DailyRewards
     /// <summary>Starts the cycle when none is stored, numbers the rewards, and begins again once the last day is reached.</summary>
     public void Initialize()
     {
-        if (!IPrefs.HasKey(FIRST_DAY)) FirstDay = Now;
+        if (IPrefs.GetString(FIRST_DAY, "").Length == 0) FirstDay = Now;
         for (var i = 0; i < dailyRewards.Count; i++) dailyRewards[i].Initialize(this, i);
         if (DayOffset >= RewardCount - 1) Reset();
     }
@@ -118,6 +141,15 @@ public sealed class DailyRewards
     {
         IPrefs.DeleteKey(FIRST_DAY);
         foreach (var reward in dailyRewards) reward.Reset();
+    }
+
+    /// <summary>Forgets the claims and starts the cycle now.</summary>
+    private DateTimeOffset StartCycle()
+    {
+        Reset();
+        var now = Now;
+        FirstDay = now;
+        return now;
     }
 
     private sealed record Loaded(DailyRewards? Calendar);
