@@ -106,26 +106,30 @@ public sealed class DailyRewards
         }
     }
 
-    /// <summary>Whole days since <see cref="FirstDay"/>.</summary>
-    public int DayOffset
-    {
-        get
-        {
-            var elapsed = Now - FirstDay;
-            var hours = (int)elapsed.TotalHours;
-            return hours / 24;
-        }
-    }
+    /// <summary>
+    /// Whole days since <see cref="FirstDay"/>, rounded down: the day changes every 24 hours after the stored moment,
+    /// and any time before it is a day before the first (negative), never the first day itself.
+    /// </summary>
+    public int DayOffset => Day(Now - FirstDay);
 
-    /// <summary>Time left until the next day starts.</summary>
+    /// <summary>
+    /// Time left until the next day starts; before the first day, until the first day starts. Never more than a day
+    /// once the first day has come.
+    /// </summary>
     public TimeSpan TimeOffset
     {
         get
         {
-            var days = DayOffset;
             var elapsed = Now - FirstDay;
-            return TimeSpan.FromDays(1) - (elapsed - TimeSpan.FromDays(days));
+            return elapsed < TimeSpan.Zero ? -elapsed : TimeSpan.FromDays(Day(elapsed) + 1L) - elapsed;
         }
+    }
+
+    // Both moments lie in the years 1 to 9999, so the span and its days fit: under 3.7 million days either way.
+    private static int Day(TimeSpan elapsed)
+    {
+        var (days, rest) = Math.DivRem(elapsed.Ticks, TimeSpan.TicksPerDay);
+        return (int)(rest < 0 ? days - 1 : days);
     }
 
     /// <summary>Starts the cycle when none is stored, numbers the rewards, and begins again once the last day is reached.</summary>
@@ -133,7 +137,10 @@ public sealed class DailyRewards
     {
         if (IPrefs.GetString(FIRST_DAY, "").Length == 0) FirstDay = Now;
         for (var i = 0; i < dailyRewards.Count; i++) dailyRewards[i].Initialize(this, i);
-        if (DayOffset >= RewardCount - 1) Reset();
+        // The new cycle starts now, at this start, and is stored at once: left unstored it would begin again at the
+        // next start, whatever the clock says then, and a clock set back for that start would move the whole cycle
+        // into the past and hand its days out early.
+        if (DayOffset >= RewardCount - 1) StartCycle();
     }
 
     /// <summary>Forgets the cycle: its first day and every claim.</summary>
