@@ -1,5 +1,6 @@
 using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
+using Gridmind.Engine.Hosting;
 using Gridmind.Engine.Platform;
 using Gridmind.Engine.Resources;
 using Gridmind.Engine.Storage;
@@ -23,21 +24,22 @@ internal sealed class CalendarDevice
     public MemoryPreferenceStore Prefs { get; } = new();
     public WallClock Clock { get; } = new(Installed);
     public MemoryLog Log { get; private set; } = new();
-    public World? World { get; private set; }
+    public HeadlessHost? Host { get; private set; }
+    public World? World => Host?.World;
 
     /// <summary>A new start of the game, with the calendar not yet asked for.</summary>
     public World Boot()
     {
         Log = new MemoryLog();
-        World = new World(new WorldOptions
+        Host = new HeadlessHost(new WorldOptions
         {
             Log = Log,
             Resources = _resources?.Invoke(),
             Platform = new PlatformServices { Preferences = Prefs },
         });
-        TestGame.Fresh(World);
+        TestGame.Fresh(Host.World);
         DailyRewards.Clock = Clock;
-        return World;
+        return Host.World;
     }
 
     /// <summary>A new start of the game, and its calendar as the game first asks for it.</summary>
