@@ -96,7 +96,7 @@ public static class DailyRewardsPageContent
         item.picture.PreserveAspect = true;
         item.pictures = RewardIcons.For;
         item.amount = Column(world, rect, "Amount", 0.40f, 0.58f, 44f, StatsContent.Gold, UiAlignment.MiddleLeft);
-        item.state = Column(world, rect, "State", 0.56f, 0.76f, 32f, PopupCards.Dim, UiAlignment.MiddleRight);
+        item.state = Column(world, rect, "State", 0.50f, 0.72f, 32f, PopupCards.Dim, UiAlignment.MiddleRight);
 
         var check = Widgets.Element(world, rect, "Check", new Vector2(0.87f, 0.5f), CheckSize);
         item.check = Widgets.Panel(check, theme.main, RewardIcons.Check, blocksTouches: false);
