@@ -53,7 +53,7 @@ public class CalendarCycleTests
         var calendar = _device.Start();
         _device.Clock.Move(TimeSpan.FromHours(20));
         // Flying west: the local time goes back twelve hours, the time elapsed does not.
-        _device.Clock.Zone = TimeZoneInfo.CreateCustomTimeZone("Test-05", TimeSpan.FromHours(-5), "Test-05", "Test-05");
+        _device.Clock.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("Test-05", TimeSpan.FromHours(-5), "Test-05", "Test-05"));
 
         Assert.Equal(TimeSpan.FromHours(-5), calendar.Now.Offset);
         Assert.Equal(0, calendar.DayOffset);
@@ -186,7 +186,7 @@ public class CalendarCycleTests
     {
         TestGame.Fresh();
         Assert.Same(TimeProvider.System, DailyRewards.Clock);
-        var clock = new Support.WallClock(CalendarDevice.Installed);
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(CalendarDevice.Installed.ToUniversalTime());
         DailyRewards.Clock = clock;
         Assert.Same(clock, DailyRewards.Clock);
         TestGame.Fresh();

@@ -4,6 +4,7 @@ using Gridmind.Engine.Hosting;
 using Gridmind.Engine.Platform;
 using Gridmind.Engine.Resources;
 using Gridmind.Engine.Storage;
+using Microsoft.Extensions.Time.Testing;
 using Gridmind.Rewards;
 
 namespace Gridmind.Tests.Rewards;
@@ -22,7 +23,11 @@ internal sealed class CalendarDevice
     public CalendarDevice(Func<ResourceStore>? resources = null) => _resources = resources;
 
     public MemoryPreferenceStore Prefs { get; } = new();
-    public WallClock Clock { get; } = new(Installed);
+    /// <summary>A zone seven hours ahead of UTC, with no summer time, so stored moments carry an offset that is not zero.</summary>
+    public static readonly TimeZoneInfo PlusSeven = TimeZoneInfo.CreateCustomTimeZone("Test+07", TimeSpan.FromHours(7), "Test+07", "Test+07");
+
+    /// <summary>The machine's clock, which the player may set forwards or back (see <see cref="ClockMoves.Move"/>).</summary>
+    public FakeTimeProvider Clock { get; } = NewClock();
     public MemoryLog Log { get; private set; } = new();
     public HeadlessHost? Host { get; private set; }
     public World? World => Host?.World;
@@ -54,4 +59,18 @@ internal sealed class CalendarDevice
         Enumerable.Range(0, count).Where(i => Prefs.GetInt(DailyReward.DAILY_REWARD + i) == 1);
 
     public int GotOk => Log.Count(LogLevel.Info, "Got ok");
+
+    private static FakeTimeProvider NewClock()
+    {
+        // The fake reads its start as a UTC time, whatever its offset says.
+        var clock = new FakeTimeProvider(Installed.ToUniversalTime());
+        clock.SetLocalTimeZone(PlusSeven);
+        return clock;
+    }
+}
+
+internal static class ClockMoves
+{
+    /// <summary>Sets the clock <paramref name="by"/> later, or earlier when it is negative, as a player sets the machine's clock.</summary>
+    public static void Move(this FakeTimeProvider clock, TimeSpan by) => clock.AdjustTime(clock.GetUtcNow() + by);
 }

@@ -33,7 +33,7 @@ public class ClockChangeTests
         // A start there changes nothing either: the first day is kept, and comes when the clock reaches it.
         calendar = _device.Start();
         Assert.Equal(CalendarDevice.Installed, calendar.FirstDay);
-        _device.Clock.Set(CalendarDevice.Installed);
+        _device.Clock.AdjustTime(CalendarDevice.Installed.ToUniversalTime());
         Assert.Equal(0, ActiveIndex(calendar));
     }
 
