@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gridmind.Engine.Rendering;
 using Gridmind.Engine.UI;
 using Gridmind.UI;
@@ -46,7 +47,7 @@ public class DailyRewardItem : Item
         base.UpdateUI(view, data);
         dailyReward = (DailyReward)data;
         if (picture != null && pictures != null) picture.Sprite = pictures(dailyReward.sprite);
-        if (amount != null) amount.Text = dailyReward is CoinDailyReward coins ? coins.coin.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        if (amount != null) amount.Text = dailyReward is CoinDailyReward coins ? coins.coin.ToString(CultureInfo.InvariantCulture) : "";
         UpdateUI();
     }
 
