@@ -2,6 +2,8 @@ using System.Numerics;
 using Gridmind.Engine;
 using Gridmind.Engine.Rendering;
 using Gridmind.Engine.UI;
+using Gridmind.Frame;
+using Gridmind.Rewards;
 using Gridmind.UI;
 
 namespace Gridmind.Content;
@@ -23,7 +25,7 @@ public static class ExtrasScreenContent
     /// <summary>The tabs in their order, the first open when the screen opens.</summary>
     public static IReadOnlyList<Page> Pages { get; } =
     [
-        new(ExtrasUI.CoinsTab, "COINS", null),
+        new(ExtrasUI.CoinsTab, "COINS", DailyRewardsPageContent.Build),
         new(ExtrasUI.UpgradesTab, "UPGRADES", null),
         new(ExtrasUI.QuestsTab, "QUESTS", QuestsPageContent.Build),
         new(ExtrasUI.PatternsTab, "PATTERNS", PatternPageContent.Build),
@@ -101,6 +103,14 @@ public static class ExtrasScreenContent
     {
         if (frame.GameObject.GetComponentInChildren<QuestsPage>(includeInactive: true) is { } quests)
             quests.Claimed += (_, row, coins) => frame.FlyCoins(row, coins);
+        // A coin day only says it was claimed: the screen credits it, at once, and lets the coins fly.
+        if (frame.GameObject.GetComponentInChildren<DailyRewardView>(includeInactive: true) is { } days)
+            days.Claimed += (item, reward) =>
+            {
+                if (reward is not CoinDailyReward { coin: > 0 } coins) return;
+                Settings.AddCoin(coins.coin);
+                frame.FlyCoins((RectTransform)item.Transform, coins.coin);
+            };
     }
 
     private static void BuildCounter(World world, RectTransform screen, ExtrasUI frame)

@@ -36,9 +36,12 @@ public static class Settings
         }
     }
 
-    public static void AddCoin(int value) => Coin = value + Coin;
+    /// <summary>Adds to the purse; a sum beyond what an int holds stops at its end rather than wrapping to a debt.</summary>
+    public static void AddCoin(int value) => Coin = Saturated((long)value + Coin);
 
-    public static void SpendCoin(int value) => Coin = Coin - value;
+    public static void SpendCoin(int value) => Coin = Saturated((long)Coin - value);
+
+    private static int Saturated(long sum) => (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
 
     public static bool SpentCoin(int value)
     {

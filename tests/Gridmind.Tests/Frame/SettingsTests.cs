@@ -52,6 +52,19 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(spent ? new[] { 0 } : Array.Empty<int>(), announced);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
+    [InlineData(int.MinValue + 5, -10, int.MinValue)]
+    [InlineData(40, 2, 42)]
+    public void Adding_coins_stops_at_the_ends_of_the_purse_instead_of_wrapping(int held, int added, int expected)
+    {
+        IPrefs.SetInt(Settings.COIN, held);
+        Settings.AddCoin(added);
+        Assert.Equal(expected, Settings.Coin);
+        Settings.SpendCoin(-added);
+        Assert.Equal((int)Math.Clamp((long)expected + added, int.MinValue, int.MaxValue), Settings.Coin);
+    }
+
     [Fact]
     public void Booleans_are_true_only_for_exactly_one()
     {

@@ -1,3 +1,4 @@
+using Gridmind.Rewards;
 using System.Numerics;
 using Gridmind.Content;
 using Gridmind.Engine;
@@ -47,8 +48,8 @@ public sealed class ExtrasScreenTests : IDisposable
         Assert.Equal([GamePlayUI.CoverScreen, nameof(ExtrasUI)], _events.Of(GameEventKind.ScreenOpened).Select(e => e.Name));
         Assert.Equal(ExtrasUI.CoinsTab, screen.tabs!.currentTab!.id);
         Assert.Equal([ExtrasUI.CoinsTab], ShownPages(screen));
-        // Until the page has content of its own, it says so.
-        Assert.Equal(ExtrasScreenContent.Placeholder, FrameActions.Part(Page(screen, ExtrasUI.CoinsTab).GameObject, "Placeholder").GameObject.GetComponent<Label>()!.Text);
+        // The first page is the daily rewards' calendar.
+        Assert.NotNull(Page(screen, ExtrasUI.CoinsTab).GameObject.GetComponentInChildren<DailyRewardView>());
 
         FrameActions.Click(_h.Host, screen, "Back");
         _h.Host.Step();
