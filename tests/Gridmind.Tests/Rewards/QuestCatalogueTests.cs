@@ -55,6 +55,8 @@ public class QuestCatalogueTests
         ["name as a number"] = c => Quest(c, 1)["Name"] = "18",
         ["name in other case"] = c => Quest(c, 1)["Name"] = "high_score",
         ["name twice"] = c => Quest(c, 1)["Name"] = "New_Adventure_Begins",
+        ["title empty"] = c => Quest(c, 0)["Title"] = " ",
+        ["title too long"] = c => Quest(c, 0)["Title"] = new string('x', QuestCatalogue.MaxTitleLength + 1),
         ["icon unknown"] = c => Quest(c, 0)["Icon"] = "dragon",
         ["isAdd missing"] = c => Quest(c, 0).Remove("IsAdd"),
         ["isAdd as text"] = c => Quest(c, 0)["IsAdd"] = "yes",

@@ -37,7 +37,8 @@ public class QuestsPageFitTests
     {
         var quests = Enum.GetValues<QuestName>().Select(name =>
         {
-            var quest = new QuestData { Name = name, IsAdd = true };
+            // One quest carries the longest title of its own the asset allows, in the widest letter.
+            var quest = new QuestData { Name = name, IsAdd = true, Title = name == QuestName.Barbarian ? new string('W', QuestCatalogue.MaxTitleLength) : null };
             for (var l = 1; l <= QuestCatalogue.MaxLevels; l++)
                 quest.Info.Add(new QuestInfo
                 {

@@ -25,6 +25,9 @@ public sealed class QuestCatalogue
     /// <summary>As long as one line of a quest's row holds.</summary>
     public const int MaxDescriptionLength = 30;
 
+    /// <summary>As long as the longest quest name's own words, which the row is made to hold.</summary>
+    public const int MaxTitleLength = 20;
+
     /// <summary>The pictures a quest may name as its icon.</summary>
     public static readonly IReadOnlyDictionary<string, Sprite> Icons = new Dictionary<string, Sprite>(StringComparer.Ordinal)
     {

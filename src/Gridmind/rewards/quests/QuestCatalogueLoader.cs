@@ -68,6 +68,7 @@ internal static class QuestCatalogueLoader
                 Name = QuestNameOf(Required(entry.Name, at + ".Name", file), at + ".Name", file),
                 Icon = IconOf(Required(entry.Icon, at + ".Icon", file), at + ".Icon", file),
                 IsAdd = Required(entry.IsAdd, at + ".IsAdd", file),
+                Title = entry.Title,
             };
             var levels = Required(entry.Info, at + ".Info", file);
             for (var l = 0; l < levels.Count; l++)
@@ -176,6 +177,7 @@ internal sealed class QuestEntry
 {
     public string? Name { get; set; }
     public string? Icon { get; set; }
+    public string? Title { get; set; }
     public bool? IsAdd { get; set; }
     public List<LevelEntry?>? Info { get; set; }
 }

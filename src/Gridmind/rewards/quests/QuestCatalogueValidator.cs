@@ -23,6 +23,8 @@ internal static class QuestCatalogueValidator
                 throw new QuestCatalogueException(file, $"{(int)quest.Name} is not the number of a quest", at + ".Name");
             if (!seen.Add(quest.Name))
                 throw new QuestCatalogueException(file, $"{quest.Name} is listed twice; each quest is listed once", at + ".Name");
+            if (quest.Title != null && (quest.Title.Trim().Length == 0 || quest.Title.Length > MaxTitleLength))
+                throw new QuestCatalogueException(file, $"a title has 1 to {MaxTitleLength} characters", at + ".Title");
             CheckLevels(quest, at, file);
         }
     }

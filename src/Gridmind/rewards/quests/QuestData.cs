@@ -15,6 +15,9 @@ public class QuestData
 
     public QuestName Name;
 
+    /// <summary>What the player reads as the quest's name; the name's own words when not given.</summary>
+    public string? Title;
+
     /// <summary>True: progress adds up; false: progress is the best value reached.</summary>
     public bool IsAdd;
 

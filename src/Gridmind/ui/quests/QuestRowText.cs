@@ -15,7 +15,7 @@ public readonly record struct QuestRowText(
     {
         ArgumentNullException.ThrowIfNull(quest);
         var levels = quest.Info.Count;
-        var title = TitleOf(quest.Name);
+        var title = quest.Title?.Trim().ToUpperInvariant() ?? TitleOf(quest.Name);
         if (levels == 0) return new QuestRowText(title, "", "", "", 1f, "", false, true);
 
         var record = quest.QuestProgress;
