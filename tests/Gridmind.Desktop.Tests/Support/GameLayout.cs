@@ -54,6 +54,10 @@ public sealed record GameLayout(int WindowWidth, int WindowHeight, int BandX, in
     public (int X, int Y) CoverPromptFace =>
         CanvasPoint(Middle, PlayScreenContent.PromptOffset - new Vector2((PlayScreenContent.PromptSize.X - PlayScreenContent.PromptSize.Y) / 2f, 0f));
 
+    /// <summary>A point of the cover's EXTRAS button's face, left of its caption.</summary>
+    public (int X, int Y) CoverExtrasFace =>
+        CanvasPoint(Middle, PlayScreenContent.ExtrasOffset - new Vector2(PlayScreenContent.ExtrasSize.X / 2f - 30f, 0f));
+
     /// <summary>The middle of the cover's EXTRAS button.</summary>
     public (int X, int Y) CoverExtras => CanvasPoint(Middle, PlayScreenContent.ExtrasOffset);
 

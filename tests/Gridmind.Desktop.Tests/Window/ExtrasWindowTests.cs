@@ -21,9 +21,10 @@ public sealed class ExtrasSceneTests : WindowTestBase
         var layout = LayoutOf(game);
         var png = PngImage.Read(shot);
         Assert.Equal((width, height), (png.Width, png.Height));
-        var backdrop = png[layout.CanvasPoint(new Vector2(0.5f, 0.5f), new Vector2(0f, 300f))];
-        // Opaque: the cover's light prompt is hidden, and the backdrop is the colour beside the band.
-        Assert.Equal(backdrop, png[layout.CoverPromptFace]);
+        // Left of the pages, where nothing but the backdrop is drawn.
+        var backdrop = png[layout.CanvasPoint(new Vector2(0f, 0.5f), new Vector2(12f, 0f))];
+        // Opaque: the cover's EXTRAS button (below the pages' content) is hidden, and the backdrop is the colour beside the band.
+        Assert.Equal(backdrop, png[layout.CoverExtrasFace]);
         if (layout.BandX > 0) Assert.Equal(backdrop, png[layout.LeftOfBand]);
 
         Assert.NotEqual(backdrop, png[layout.ExtrasBackFace]);
