@@ -13,7 +13,7 @@ namespace Gridmind.Formula;
 /// </remarks>
 public abstract class PlayerUpgrader
 {
-    /// <summary>The name shown to the player.</summary>
+    /// <summary>The name shown to the player; the key stands in when there is none.</summary>
     public string name = "";
 
     /// <summary>The preference key of the level.</summary>
@@ -38,6 +38,9 @@ public abstract class PlayerUpgrader
     private AbstractEvaluator? _joined;
 
     public string Key => stringKey;
+
+    /// <summary>What the player sees as the upgrader's name.</summary>
+    public string Title => string.IsNullOrEmpty(name) ? stringKey : name;
 
     /// <summary>The current level of <see cref="Upgrader"/>.</summary>
     public int CurrentLevel => Upgrader.CurrentLevel;

@@ -74,6 +74,8 @@ internal static class UpgraderResourceValidator
 
     private static void Name(string? value, string file, string field)
     {
+        // None at all shows the key instead; spaces alone would show nothing.
+        if (string.IsNullOrEmpty(value)) return;
         if (string.IsNullOrWhiteSpace(value)) throw new CatalogueException(file, "blank; the player would see no name", field);
         if (value.Length > MaxNameLength)
             throw new CatalogueException(file, $"{value.Length} characters; at most {MaxNameLength} fit on the page", field);
