@@ -30,9 +30,9 @@ public class BaseUpgrade : Upgrader
         var current = CurrentLevel;
         var remaining = MaxLevel - current;
         var cash = money.Value;
-        if (!HasClosedForm(out var b, out var r)) return CountAffordable(current + 1, remaining, cash, out _);
+        if (!HasClosedForm(out var b, out var r)) return CountAffordable(current + 1, remaining, cash);
         var window = Math.Min(remaining, ExactLevels);
-        var counted = CountAffordable(current + 1, window, cash, out _);
+        var counted = CountAffordable(current + 1, window, cash);
         if (counted < window || remaining == window) return counted;
 
         // With finite prices and a positive rate the sums move one way only (up for a positive base cost, down for a

@@ -50,7 +50,7 @@ public abstract class Upgrader
     /// Money that is no number buys nothing.
     /// </summary>
     public virtual int GetMaxLevelsCanUpgrade(SecuredDouble money) =>
-        CountAffordable(CurrentLevel + 1, MaxLevel - CurrentLevel, money.Value, out _);
+        CountAffordable(CurrentLevel + 1, MaxLevel - CurrentLevel, money.Value);
 
     /// <summary>Up one level, when below the maximum: returns the price of the level reached, else 0 and changes nothing.</summary>
     public virtual SecuredDouble Upgrade()
@@ -152,16 +152,15 @@ public abstract class Upgrader
 
     /// <summary>
     /// Of at most <paramref name="count"/> levels from <paramref name="first"/> on, how many <paramref name="money"/> pays
-    /// for, adding their prices in order; <paramref name="spent"/> is what they cost together.
+    /// for, adding their prices in order.
     /// </summary>
-    protected int CountAffordable(int first, int count, double money, out double spent)
+    protected int CountAffordable(int first, int count, double money)
     {
-        spent = 0d;
+        var spent = 0d;
         for (var i = 0; i < count; i++)
         {
-            var running = spent + GetCost(first + i).Value;
-            if (!(running <= money)) return i;
-            spent = running;
+            spent += GetCost(first + i).Value;
+            if (!(spent <= money)) return i;
         }
         return count;
     }
