@@ -25,6 +25,7 @@ public static class EventJson
         GameEventKind.RunOver => "run-over",
         GameEventKind.BotTap => "bot-tap",
         GameEventKind.BotDecision => "bot-decision",
+        GameEventKind.ValueShown => "value-shown",
         _ => "unknown",
     };
 
@@ -88,6 +89,10 @@ public static class EventJson
                 json.WriteString("decision", e.Name ?? "");
                 if (e.Detail != null) json.WriteString("detail", e.Detail);
                 if (e.C >= 0) Square(json, e);
+                break;
+            case GameEventKind.ValueShown:
+                json.WriteString("what", e.Name ?? "");
+                json.WriteNumber("value", e.X);
                 break;
         }
         json.WriteEndObject();

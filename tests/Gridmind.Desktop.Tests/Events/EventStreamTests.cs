@@ -35,6 +35,7 @@ public sealed class EventStreamTests
         { GameEvent.BotTap(270f, 200f, "Close"), """{"event":"bot-tap","frame":-1,"time":0,"x":270,"y":200,"target":"Close"}""" },
         { GameEvent.BotDecision("upgrade", "+1 \"HEART\""), """{"event":"bot-decision","frame":-1,"time":0,"decision":"upgrade","detail":"\u002B1 \u0022HEART\u0022"}""" },
         { GameEvent.BotDecision("miss", null, 0, 2, 2), """{"event":"bot-decision","frame":-1,"time":0,"decision":"miss","column":0,"row":2,"index":2}""" },
+        { GameEvent.ValueShown("level:UPGRADE_SHIELD", 2.5f), """{"event":"value-shown","frame":-1,"time":0,"what":"level:UPGRADE_SHIELD","value":2.5}""" },
     };
 
     [Theory]

@@ -44,4 +44,7 @@ public enum GameEventKind
 
     /// <summary>The bot decided; Name is the decision, Detail what it chose; A, B, C the square (column, row, index) or -1.</summary>
     BotDecision,
+
+    /// <summary>A number the player sees changed: Name is what it is (the coins held, a level, a total), X its value now.</summary>
+    ValueShown,
 }
