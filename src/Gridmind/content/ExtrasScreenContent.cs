@@ -26,7 +26,7 @@ public static class ExtrasScreenContent
     public static IReadOnlyList<Page> Pages { get; } =
     [
         new(ExtrasUI.CoinsTab, "COINS", DailyRewardsPageContent.Build),
-        new(ExtrasUI.UpgradesTab, "UPGRADES", null),
+        new(ExtrasUI.UpgradesTab, "UPGRADES", UpgradesPageContent.Build),
         new(ExtrasUI.QuestsTab, "QUESTS", QuestsPageContent.Build),
         new(ExtrasUI.PatternsTab, "PATTERNS", PatternPageContent.Build),
     ];
@@ -102,12 +102,16 @@ public static class ExtrasScreenContent
     private static void HookClaims(ExtrasUI frame)
     {
         if (frame.GameObject.GetComponentInChildren<QuestsPage>(includeInactive: true) is { } quests)
+        {
+            quests.Claiming += _ => frame.HoldCounter();
             quests.Claimed += (_, row, coins) => frame.FlyCoins(row, coins);
+        }
         // A coin day only says it was claimed: the screen credits it, at once, and lets the coins fly.
         if (frame.GameObject.GetComponentInChildren<DailyRewardView>(includeInactive: true) is { } days)
             days.Claimed += (item, reward) =>
             {
                 if (reward is not CoinDailyReward { coin: > 0 } coins) return;
+                frame.HoldCounter();
                 Settings.AddCoin(coins.coin);
                 frame.FlyCoins((RectTransform)item.Transform, coins.coin);
             };

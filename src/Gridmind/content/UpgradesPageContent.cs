@@ -123,6 +123,7 @@ public static class UpgradesPageContent
         binder.target = value;
         binder.path = nameof(Label.Text);
         binder.asString = true;
+        value.GameObject.AddComponent<TotalShown>().parameterName = parameter;
     }
 
     private static void Line(World world, RectTransform content, string name, string text, float height, float size, Color color,

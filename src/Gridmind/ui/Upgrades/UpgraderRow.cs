@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gridmind.Engine;
+using Gridmind.Engine.Platform.Events;
 using Gridmind.Engine.UI;
 using Gridmind.Formula;
 using Gridmind.Frame;
@@ -15,6 +16,9 @@ public class UpgraderRow : Component
 {
     public const string BuyCaption = "BUY";
     public const string MaxCaption = "MAX";
+
+    /// <summary>An upgrader's level is reported under this and its key ("level:UPGRADE_HEALING") each time the row shows another.</summary>
+    public const string LevelShownPrefix = "level:";
 
     /// <summary>How BUY looks while it cannot be pressed.</summary>
     public const float DimmedAlpha = 0.35f;
@@ -34,10 +38,14 @@ public class UpgraderRow : Component
     private int _shownMax = -1;
     private int? _shownPrice;
     private bool _shownPriceSet;
+    private string? _levelShown;
 
     private Action? _onCoinsChanged;
     private Action<Upgrader>? _onUpgraded;
     private Upgrader? _followed;
+
+    /// <summary>The name the level of <paramref name="upgrader"/> is reported under.</summary>
+    public static string LevelShown(PlayerUpgrader upgrader) => LevelShownPrefix + upgrader.stringKey;
 
     /// <summary>True when BUY can be pressed now.</summary>
     public bool CanBuy => buyButton is { Interactable: true };
@@ -77,7 +85,11 @@ public class UpgraderRow : Component
         {
             _shownLevel = level;
             _shownMax = max;
-            if (levelLabel is not null) levelLabel.Text = string.Create(CultureInfo.InvariantCulture, $"LV {level}/{max}");
+            if (levelLabel is not null)
+            {
+                levelLabel.Text = string.Create(CultureInfo.InvariantCulture, $"LV {level}/{max}");
+                World.Report(GameEvent.ValueShown(_levelShown ??= LevelShown(upgrader), level));
+            }
         }
 
         var price = PlayerManager.PriceOf(upgrader);

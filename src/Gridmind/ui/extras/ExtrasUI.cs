@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gridmind.Engine;
+using Gridmind.Engine.Platform.Events;
 using Gridmind.Engine.UI;
 using Gridmind.Frame;
 using Gridmind.Rewards;
@@ -32,6 +33,9 @@ public class ExtrasUI : MonoFrame
     /// <summary>Flies the coins of a claim to the counter, above every page. Scene data.</summary>
     public Collector? collector;
 
+    /// <summary>What the counter's number is reported as, each time the number it shows changes.</summary>
+    public const string CoinsShown = "coins";
+
     /// <summary>The most coin icons one claim sends flying.</summary>
     public const int MaxFlyingCoins = 12;
 
@@ -40,6 +44,9 @@ public class ExtrasUI : MonoFrame
 
     // Coins already credited (and saved) that the counter does not show yet: they are still in flight.
     private long _inFlight;
+
+    // A claim is about to credit coins that will fly: the counter waits for the flight instead of showing them first.
+    private bool _held;
 
     /// <summary>Coins credited but still flying to the counter.</summary>
     public long CoinsInFlight => _inFlight;
@@ -52,7 +59,12 @@ public class ExtrasUI : MonoFrame
     public void FlyCoins(RectTransform from, int credited)
     {
         ArgumentNullException.ThrowIfNull(from);
-        if (credited <= 0) return;
+        _held = false;
+        if (credited <= 0)
+        {
+            ShowCoins(Settings.Coin);
+            return;
+        }
         if (collector == null || coinMark == null || !collector.GameObject.ActiveInHierarchy)
         {
             ShowCoins(Settings.Coin);
@@ -64,6 +76,21 @@ public class ExtrasUI : MonoFrame
         var target = collector.PointOf(coinMark.GameObject.RectTransform!);
         var icons = Math.Clamp(credited / 5, 1, MaxFlyingCoins);
         for (var i = 0; i < icons; i++) collector.Create(start, target, null);
+    }
+
+    /// <summary>
+    /// Called by a claim just before it credits coins it will hand to <see cref="FlyCoins"/>: the counter stays as it
+    /// is until then, rather than showing the new purse and dropping back in the same frame. The hold ends with
+    /// <see cref="FlyCoins"/>, and at the latest at this screen's next update, so a claim that never flies cannot
+    /// freeze the counter.
+    /// </summary>
+    public void HoldCounter() => _held = true;
+
+    protected override void Update()
+    {
+        if (!_held) return;
+        _held = false;
+        ShowCoins(Settings.Coin);
     }
 
     /// <summary>Hands the collector's arrivals to the counter. Called once when the screen is built.</summary>
@@ -102,7 +129,10 @@ public class ExtrasUI : MonoFrame
         if (_onCoinChanged != null) EventDispatcher.Instance.RemoveListener(EventKey.OnCoinChanged, _onCoinChanged);
     }
 
-    private void OnCoinChanged(object? value) => ShowCoins(value is int coins ? coins : Settings.Coin);
+    private void OnCoinChanged(object? value)
+    {
+        if (!_held) ShowCoins(value is int coins ? coins : Settings.Coin);
+    }
 
     private void ShowCoins(int held)
     {
@@ -110,6 +140,7 @@ public class ExtrasUI : MonoFrame
         if (coinText == null || _shownCoins == coins) return;
         _shownCoins = coins;
         coinText.Text = CoinText(coins);
+        World.Report(GameEvent.ValueShown(CoinsShown, coins));
     }
 
     /// <summary>

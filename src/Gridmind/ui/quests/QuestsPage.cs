@@ -25,6 +25,9 @@ public sealed class QuestsPage : Component
     /// </summary>
     public event Action<QuestData, RectTransform, int>? Claimed;
 
+    /// <summary>A claim is about to grant its rewards; <see cref="Claimed"/> follows once they are granted.</summary>
+    public event Action<QuestData>? Claiming;
+
     // Quest kinds that work out their own progress do so as the page is shown.
     protected override void OnEnable()
     {
@@ -43,6 +46,7 @@ public sealed class QuestsPage : Component
     {
         ArgumentNullException.ThrowIfNull(row);
         if (row.quest is not { } quest || !quest.CanClaim) return false;
+        Claiming?.Invoke(quest);
         var before = Settings.Coin;
         quest.GetReward(1);
         quest.UpLevel();
