@@ -31,6 +31,12 @@ public static class DailyRewardsPageContent
     public const float RowGap = 14f;
     public const float StripWidth = 12f;
 
+    /// <summary>How far the accent strip stands in from the card's left, top and bottom edges.</summary>
+    public const float StripInset = 18f;
+
+    /// <summary>Where across the card (0 to 1 of its width) the CLAIM button and the tick are centred.</summary>
+    public const float ClaimX = 0.87f;
+
     public static readonly Vector2 ClaimSize = new(210f, 84f);
     public static readonly Vector2 IconSize = new(72f, 72f);
     public static readonly Vector2 CheckSize = new(64f, 64f);
@@ -87,7 +93,7 @@ public static class DailyRewardsPageContent
         var item = root.AddComponent<DailyRewardItem>();
 
         var strip = world.CreateUiObject("Strip", rect).RectTransform!;
-        strip.SetAnchorsAndOffsets(Vector2.Zero, new Vector2(0f, 1f), new Vector2(18f, 18f), new Vector2(18f + StripWidth, -18f));
+        strip.SetAnchorsAndOffsets(Vector2.Zero, new Vector2(0f, 1f), new Vector2(StripInset, StripInset), new Vector2(StripInset + StripWidth, -StripInset));
         item.image = Widgets.Panel(strip, DailyRewardItem.OtherColor, Widgets.Pill, blocksTouches: false);
 
         item.text = Column(world, rect, "Day", 0.05f, 0.30f, 44f, Color.White, UiAlignment.MiddleLeft);
@@ -98,11 +104,11 @@ public static class DailyRewardsPageContent
         item.amount = Column(world, rect, "Amount", 0.40f, 0.58f, 44f, StatsContent.Gold, UiAlignment.MiddleLeft);
         item.state = Column(world, rect, "State", 0.50f, 0.72f, 32f, PopupCards.Dim, UiAlignment.MiddleRight);
 
-        var check = Widgets.Element(world, rect, "Check", new Vector2(0.87f, 0.5f), CheckSize);
+        var check = Widgets.Element(world, rect, "Check", new Vector2(ClaimX, 0.5f), CheckSize);
         item.check = Widgets.Panel(check, theme.main, RewardIcons.Check, blocksTouches: false);
         item.check.PreserveAspect = true;
 
-        item.claim = Widgets.Button(world, rect, "Claim", ClaimCaption, new Vector2(0.87f, 0.5f), ClaimSize, Vector2.Zero,
+        item.claim = Widgets.Button(world, rect, "Claim", ClaimCaption, new Vector2(ClaimX, 0.5f), ClaimSize, Vector2.Zero,
             theme.main, Color.White, item.Get, fontSize: 40f);
     }
 

@@ -21,6 +21,9 @@ public static class UpgradesPageContent
     public const float HeaderHeight = 80f;
     public static readonly Vector2 BuySize = new(230f, 100f);
 
+    /// <summary>Room between BUY and the right edge of its row.</summary>
+    public const float BuyInset = 24f;
+
     /// <summary>The totals under the rows: the sheet entry each shows, its caption and the name of its label.</summary>
     public static readonly (string Parameter, string Caption)[] Totals =
     [
@@ -103,7 +106,7 @@ public static class UpgradesPageContent
         row.coinMark = coin.GameObject;
 
         var buy = Widgets.Button(world, rect, "Buy", UpgraderRow.BuyCaption, new Vector2(1f, 0.5f), BuySize,
-            new Vector2(-BuySize.X / 2f - 24f, 0f), accent, Color.White, row.OnBuyClicked, fontSize: 48f);
+            new Vector2(-BuySize.X / 2f - BuyInset, 0f), accent, Color.White, row.OnBuyClicked, fontSize: 48f);
         row.buyButton = buy;
         row.buyLabel = buy.GetComponentInChildren<Label>();
         row.buyGroup = buy.GameObject.AddComponent<UiGroup>();

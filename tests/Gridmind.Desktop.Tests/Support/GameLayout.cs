@@ -85,6 +85,80 @@ public sealed record GameLayout(int WindowWidth, int WindowHeight, int BandX, in
         }
     }
 
+    /// <summary>The canvas in its own units: 1920 tall, and as wide as the band lets it be (at least 1080).</summary>
+    public Vector2 CanvasSize => new(BandWidth / CanvasScale, BandHeight / CanvasScale);
+
+    /// <summary>A point of the canvas given from its top-left corner, x rightwards and y downwards, in canvas units.</summary>
+    public (int X, int Y) FromTopLeft(float x, float y) => CanvasPoint(TopLeft, new Vector2(x, -y));
+
+    /// <summary>The middle of the EXTRAS screen's tab with this key.</summary>
+    public (int X, int Y) ExtrasTab(string key)
+    {
+        var pages = ExtrasScreenContent.Pages;
+        var index = pages.Select(p => p.Key).ToList().IndexOf(key);
+        if (index < 0) throw new ArgumentException($"The EXTRAS screen has no tab {key}.", nameof(key));
+        var row = CanvasSize.X - 2f * ExtrasScreenContent.BodySides;
+        var width = (row - (pages.Count - 1) * TabsContent.Gap) / pages.Count;
+        return FromTopLeft(ExtrasScreenContent.BodySides + index * (width + TabsContent.Gap) + width / 2f,
+            ExtrasScreenContent.BodyTop + TabsContent.RowHeight / 2f);
+    }
+
+    /// <summary>The area of a page of the EXTRAS screen, under its tabs, from the canvas's top-left corner in canvas units.</summary>
+    public (float Left, float Top, float Width, float Height) ExtrasPage
+    {
+        get
+        {
+            var top = ExtrasScreenContent.BodyTop + TabsContent.RowHeight + TabsContent.Gap;
+            return (ExtrasScreenContent.BodySides, top, CanvasSize.X - 2f * ExtrasScreenContent.BodySides,
+                CanvasSize.Y - ExtrasScreenContent.BodyBottom - top);
+        }
+    }
+
+    /// <summary>The card of a day of the COINS page's calendar (0 the first), the list scrolled to its top: its left, middle height and width.</summary>
+    private (float Left, float Y, float Width) DailyCard(int day)
+    {
+        var page = ExtrasPage;
+        var y = page.Top + DailyRewardsPageContent.ListTop
+            + day * (DailyRewardsPageContent.RowHeight + DailyRewardsPageContent.RowGap) + DailyRewardsPageContent.RowHeight / 2f;
+        return (page.Left, y, page.Width);
+    }
+
+    /// <summary>The middle of a day card's CLAIM button (or of its tick, once claimed).</summary>
+    public (int X, int Y) DailyClaim(int day)
+    {
+        var card = DailyCard(day);
+        return FromTopLeft(card.Left + DailyRewardsPageContent.ClaimX * card.Width, card.Y);
+    }
+
+    /// <summary>On a day card's CLAIM button, left of its caption and clear of the tick that takes its place.</summary>
+    public (int X, int Y) DailyClaimFace(int day)
+    {
+        var card = DailyCard(day);
+        return FromTopLeft(card.Left + DailyRewardsPageContent.ClaimX * card.Width - DailyRewardsPageContent.ClaimSize.X * 0.38f, card.Y);
+    }
+
+    /// <summary>The middle of a day card's accent strip at its left.</summary>
+    public (int X, int Y) DailyStrip(int day)
+    {
+        var card = DailyCard(day);
+        return FromTopLeft(card.Left + DailyRewardsPageContent.StripInset + DailyRewardsPageContent.StripWidth / 2f, card.Y);
+    }
+
+    /// <summary>The bare card left of a day card's strip.</summary>
+    public (int X, int Y) DailyCardEdge(int day)
+    {
+        var card = DailyCard(day);
+        return FromTopLeft(card.Left + DailyRewardsPageContent.StripInset / 2f, card.Y);
+    }
+
+    /// <summary>The middle of the BUY button of a row of the UPGRADES page (0 the first), the list scrolled to its top.</summary>
+    public (int X, int Y) UpgradeBuy(int row)
+    {
+        var page = ExtrasPage;
+        var y = page.Top + row * (UpgradesPageContent.RowHeight + UpgradesPageContent.Spacing) + UpgradesPageContent.RowHeight / 2f;
+        return FromTopLeft(page.Left + page.Width - UpgradesPageContent.BuyInset - UpgradesPageContent.BuySize.X / 2f, y);
+    }
+
     /// <summary>The middle of the settings gear, at the top right of the start and play screens.</summary>
     public (int X, int Y) SettingsGear => CanvasPoint(Vector2.One, SettingsContent.GearOffset);
 

@@ -1,8 +1,12 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Gridmind.Desktop.Tests.Support;
 
-/// <summary>Reads the game's prefs.json from outside, as a next start would find it, without touching the folder.</summary>
+/// <summary>
+/// Reads the game's prefs.json from outside, as a next start would find it, without touching the folder; and prepares
+/// one before the game starts.
+/// </summary>
 public static class PreferenceFile
 {
     /// <summary>The float under the key, or null when the file or the key is missing.</summary>
@@ -12,6 +16,14 @@ public static class PreferenceFile
         // A half-written file would throw here: the game only ever renames whole files into place.
         using var document = JsonDocument.Parse(File.ReadAllBytes(path));
         return document.RootElement.TryGetProperty(key, out var entry) ? entry.GetProperty("value").GetSingle() : null;
+    }
+
+    /// <summary>Stores an int under the key, keeping every other entry; only before the game starts, which owns the file then.</summary>
+    public static void WriteInt(string path, string key, int value)
+    {
+        var root = File.Exists(path) ? JsonNode.Parse(File.ReadAllBytes(path))!.AsObject() : new JsonObject();
+        root[key] = new JsonObject { ["type"] = "int", ["value"] = value };
+        File.WriteAllText(path, root.ToJsonString());
     }
 
     /// <summary>The int under the key, or null when the file or the key is missing.</summary>
