@@ -26,7 +26,7 @@ public static class ExtrasScreenContent
     public static IReadOnlyList<Page> Pages { get; } =
     [
         new(ExtrasUI.CoinsTab, "COINS", DailyRewardsPageContent.Build),
-        new(ExtrasUI.UpgradesTab, "UPGRADES", null),
+        new(ExtrasUI.UpgradesTab, "UPGRADES", UpgradesPageContent.Build),
         new(ExtrasUI.QuestsTab, "QUESTS", QuestsPageContent.Build),
         new(ExtrasUI.PatternsTab, "PATTERNS", PatternPageContent.Build),
     ];
