@@ -39,6 +39,12 @@ public sealed class InputState : IPointerInput, IKeyInput
     /// <summary>Where the pointer was at the last wheel event (screen pixels, origin bottom-left).</summary>
     public Vector2 WheelPosition { get; private set; }
 
+    /// <summary>Where the mouse rests (screen pixels, origin bottom-left), or null before it has moved over the game.</summary>
+    public Vector2? HoverPosition { get; private set; }
+
+    /// <summary>The mouse moved with nothing held (or while held): it only shows where the pointer is.</summary>
+    public void Hover(Vector2 screenPoint) => Enqueue(new PointerEvent(PointerEventKind.Hover, -1, screenPoint));
+
     public Touch GetTouch(int index) => _touches[index];
 
     /// <summary>This tick's touches; valid until the next tick.</summary>
@@ -159,6 +165,11 @@ public sealed class InputState : IPointerInput, IKeyInput
             if (e.Kind == PointerEventKind.Wheel)
             {
                 AddWheel(e);
+                continue;
+            }
+            if (e.Kind == PointerEventKind.Hover)
+            {
+                if (float.IsFinite(e.Position.X) && float.IsFinite(e.Position.Y)) HoverPosition = e.Position;
                 continue;
             }
             if (_deferredFingers.Contains(e.FingerId)) { _carry.Add(e); continue; }
