@@ -25,6 +25,7 @@ public static class EventJson
         GameEventKind.RunOver => "run-over",
         GameEventKind.BotTap => "bot-tap",
         GameEventKind.BotDecision => "bot-decision",
+        GameEventKind.SquareShown => "square-shown",
         _ => "unknown",
     };
 
@@ -58,6 +59,9 @@ public static class EventJson
             case GameEventKind.FlipDone:
                 Square(json, e);
                 json.WriteBoolean("right", e.Flag);
+                break;
+            case GameEventKind.SquareShown:
+                Square(json, e);
                 break;
             case GameEventKind.TryWon:
             case GameEventKind.TryLost:

@@ -4,8 +4,8 @@ namespace Gridmind.Engine.Input;
 
 /// <summary>
 /// The touches of the current tick, built at tick step 1 from the pointer events queued since the last tick.
-/// A touch that begins always shows as Began for one whole tick: a release queued in the same frame as its press
-/// is kept and ends the touch in the following tick, so no tap is ever lost.
+/// A touch that begins always shows as Began for one whole tick, at the point it was pressed: a move or release
+/// queued in the same frame as its press is kept for the following ticks, so no tap is ever lost or misplaced.
 /// Mouse wheel turns queued since the last tick add up into <see cref="WheelDelta"/> for one tick.
 /// Key and gamepad presses queued since the last tick make up <see cref="Keys"/> for one tick, in their order;
 /// whoever acts on one marks it handled so nothing else acts on it too.
@@ -184,12 +184,10 @@ public sealed class InputState : IPointerInput, IKeyInput
                 case PointerEventKind.Move:
                     if (index < 0) break;
                     var moved = _touches[index];
-                    if (moved.Phase == TouchPhase.Ended) { Defer(e); break; }
-                    _touches[index] = moved with
-                    {
-                        Position = e.Position,
-                        Phase = moved.Phase == TouchPhase.Began ? TouchPhase.Began : TouchPhase.Moved,
-                    };
+                    // A touch begins where it was pressed: a move in its first tick waits for the next one, or a
+                    // quick drag off a button would begin, and end, somewhere else.
+                    if (moved.Phase is TouchPhase.Ended or TouchPhase.Began) { Defer(e); break; }
+                    _touches[index] = moved with { Position = e.Position, Phase = TouchPhase.Moved };
                     break;
                 case PointerEventKind.Up:
                     if (index < 0) break;

@@ -100,3 +100,33 @@ public class KeyQueueTests
         }));
     }
 }
+
+public class QuickDragTests
+{
+    [Fact]
+    public void A_press_moved_and_released_within_one_frame_begins_where_it_was_pressed()
+    {
+        var ui = new Engine.Tests.UI.UiFixture(1080, 1920);
+        var rect = ui.Element("Button", size: new System.Numerics.Vector2(200f, 200f));
+        Engine.UI.UiBuild.Panel(rect, Engine.Rendering.Color.White, null, blocksTouches: true);
+        var clicks = 0;
+        rect.GameObject.AddComponent<Engine.UI.Button>().OnClick.AddListener(() => clicks++);
+        ui.Host.Step();
+        var input = ui.World.Input;
+        var on = new System.Numerics.Vector2(540f, 960f);
+        var off = new System.Numerics.Vector2(540f, 400f);
+        input.Press(0, on);
+        input.MoveTo(0, off);
+        input.Release(0, off);
+        ui.Host.Step();
+        Assert.Equal((TouchPhase.Began, on), (input.Touches[0].Phase, input.Touches[0].Position));
+        ui.Host.Step(3);
+        Assert.Equal(0, clicks);
+        // Pressed off the button and dragged onto it, in one frame: no click either.
+        input.Press(0, off);
+        input.MoveTo(0, on);
+        input.Release(0, on);
+        ui.Host.Step(4);
+        Assert.Equal(0, clicks);
+    }
+}

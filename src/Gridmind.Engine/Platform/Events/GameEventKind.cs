@@ -44,4 +44,7 @@ public enum GameEventKind
 
     /// <summary>The bot decided; Name is the decision, Detail what it chose; A, B, C the square (column, row, index) or -1.</summary>
     BotDecision,
+
+    /// <summary>A square to find is shown to be remembered (turned to its lit face): A column, B row, C index.</summary>
+    SquareShown,
 }
