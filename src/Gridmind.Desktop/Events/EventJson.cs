@@ -26,6 +26,7 @@ public static class EventJson
         GameEventKind.BotTap => "bot-tap",
         GameEventKind.BotDecision => "bot-decision",
         GameEventKind.ValueShown => "value-shown",
+        GameEventKind.SquareShown => "square-shown",
         _ => "unknown",
     };
 
@@ -59,6 +60,9 @@ public static class EventJson
             case GameEventKind.FlipDone:
                 Square(json, e);
                 json.WriteBoolean("right", e.Flag);
+                break;
+            case GameEventKind.SquareShown:
+                Square(json, e);
                 break;
             case GameEventKind.TryWon:
             case GameEventKind.TryLost:

@@ -5,8 +5,9 @@ using Gridmind.Engine.Input;
 namespace Gridmind.Desktop.Hosting;
 
 /// <summary>
-/// Turns window events into the engine's pointer events: every mouse button press and every finger is a touch,
-/// in the game's screen space, and the wheel turns at the pointer. The left button is touch 0, the others follow it; fingers get their own ids.
+/// Turns window events into the engine's pointer events, in the game's screen space: the left mouse button is touch 0
+/// and every finger a touch with its own id; the right, middle and side buttons are no touch at all (a right click is
+/// not a tap). The wheel turns at the pointer, and every mouse move says where it rests, for hover.
 /// </summary>
 public sealed class PointerRouter
 {
@@ -23,14 +24,17 @@ public sealed class PointerRouter
         switch (e.Kind)
         {
             case HostEventKind.MouseDown:
+                if (e.Button != PointerButton.Left) break;
                 _buttonsDown |= 1 << (int)e.Button;
                 input.Enqueue(new PointerEvent(PointerEventKind.Down, ButtonId(e.Button), Viewport.ToScreen(e.X, e.Y)));
                 break;
             case HostEventKind.MouseUp:
+                if (e.Button != PointerButton.Left) break;
                 _buttonsDown &= ~(1 << (int)e.Button);
                 input.Enqueue(new PointerEvent(PointerEventKind.Up, ButtonId(e.Button), Viewport.ToScreen(e.X, e.Y)));
                 break;
             case HostEventKind.MouseMove:
+                input.Enqueue(new PointerEvent(PointerEventKind.Hover, -1, Viewport.ToScreen(e.X, e.Y)));
                 if (_buttonsDown == 0) break;
                 for (var b = PointerButton.Left; b <= PointerButton.X2; b++)
                     if ((_buttonsDown & (1 << (int)b)) != 0) input.Enqueue(new PointerEvent(PointerEventKind.Move, ButtonId(b), Viewport.ToScreen(e.X, e.Y)));

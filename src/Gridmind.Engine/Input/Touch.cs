@@ -26,4 +26,7 @@ public enum PointerEventKind
     Move,
     Up,
     Wheel,
+
+    /// <summary>The pointer's place only, for hover; no touch.</summary>
+    Hover,
 }

@@ -14,6 +14,18 @@ public sealed class Button : Component
     /// <summary>False keeps the button catching touches but not clicking.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>False keeps keyboard focus off the button (it still clicks).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>
+    /// The part that looks like the button, when it is not the button's own rectangle (a whole-screen cover whose
+    /// caption pill is what the player sees): the focus ring goes round it and it shows hover and press.
+    /// </summary>
+    public RectTransform? FocusTarget { get; set; }
+
+    /// <summary>True while the pointer rests over the button with nothing held, as of this tick's input step.</summary>
+    public bool IsHovered => World.Ui.Hovered == this;
+
     /// <summary>True while a touch that began on the button is held down.</summary>
     public bool IsPressed => PressCount > 0;
 

@@ -47,6 +47,15 @@ public static class UiBuild
         return label;
     }
 
+    /// <summary>Makes the object a screen for the keyboard: focus moves over its buttons while it is on top.</summary>
+    public static FocusScope Screen(GameObject root, Button? main = null, Button? back = null)
+    {
+        var scope = root.GetComponent<FocusScope>() ?? root.AddComponent<FocusScope>();
+        scope.MainButton = main;
+        scope.BackButton = back;
+        return scope;
+    }
+
     /// <summary>A button with a face picture and a caption; the handler runs on a click (press and release on it).</summary>
     public static Button Button(World world, Transform parent, string name, string caption, Vector2 anchor, Vector2 size,
         Vector2 offset, Sprite face, Color faceColor, Color textColor, Action onClick, float fontSize)

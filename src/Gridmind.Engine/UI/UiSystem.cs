@@ -23,7 +23,17 @@ public sealed class UiSystem
     private readonly List<Press> _presses = new(capacity: 10);
     private readonly List<ScrollArea> _scrollAreas = new();
 
-    internal UiSystem(World world) => _world = world;
+    internal UiSystem(World world)
+    {
+        _world = world;
+        Focus = new UiFocus(world, this);
+    }
+
+    /// <summary>Keyboard and gamepad focus over the top-most screen's buttons.</summary>
+    public UiFocus Focus { get; }
+
+    /// <summary>The button under the resting pointer as of this tick's input step, or null.</summary>
+    public Button? Hovered { get; private set; }
 
     /// <summary>
     /// Measures text for layout (auto-width labels): the host sets the measurer of the font it draws with;
@@ -57,6 +67,7 @@ public sealed class UiSystem
             var rect = (RectTransform)canvas.Transform;
             UiTree.Draw(rect, canvas.RootFrame(rect), 1f, UiClip.None, visitor);
         }
+        Focus.DrawRing(visitor);
     }
 
     /// <summary>
@@ -100,8 +111,19 @@ public sealed class UiSystem
     internal void ProcessInput()
     {
         var input = _world.Input;
-        if (_canvases.Count == 0 && _presses.Count == 0) return;
+        ProcessTouches(input);
+        Focus.Process(input);
+    }
+
+    private void ProcessTouches(InputState input)
+    {
+        if (_canvases.Count == 0 && _presses.Count == 0)
+        {
+            Hovered = null;
+            return;
+        }
         UpdateLayout();
+        Hovered = input.HoverPosition is { } hover && _presses.Count == 0 ? ButtonAt(hover) : null;
         DropVanishedPresses(input);
         if (input.WheelDelta != Vector2.Zero && Raycast(input.WheelPosition) is { } wheelHit)
             UiTree.ScrollAreaOf(wheelHit)?.Wheel(input.WheelDelta);
@@ -128,6 +150,32 @@ public sealed class UiSystem
             EndPress(index);
             var pressed = press.Button;
             if (pressed != null && pressed.IsInteractable && ButtonAt(touch.Position) == pressed) pressed.Click();
+        }
+    }
+
+    /// <summary>The live focus scope drawn last: the top-most screen, or null.</summary>
+    internal FocusScope? TopScope()
+    {
+        SortCanvases();
+        FocusScope? top = null;
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (IsDrawn(canvas)) UiTree.LastScope((RectTransform)canvas.Transform, ref top);
+        }
+        return top;
+    }
+
+    /// <summary>The buttons of a scope that focus can go to, in hierarchy order: pressable, seen, and not covered.</summary>
+    internal void CollectButtons(FocusScope scope, List<Button> into)
+    {
+        if (scope.Transform is not RectTransform root) return;
+        UiTree.CollectButtons(root, scope, into);
+        for (var i = into.Count - 1; i >= 0; i--)
+        {
+            var button = into[i];
+            var face = UiFocus.FaceOf(button);
+            if (!button.IsInteractable || !face.GameObject.ActiveInHierarchy || ButtonAt(face.GetScreenCenter()) != button) into.RemoveAt(i);
         }
     }
 

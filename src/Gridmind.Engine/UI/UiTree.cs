@@ -55,7 +55,7 @@ internal static class UiTree
 
     private static void DrawImage(Image image, in UiFrame frame, float alpha, in UiClip clip, IUiVisitor visitor)
     {
-        var color = image.Color;
+        var color = Shade(image, image.Color);
         color = color.WithAlpha(color.A * alpha);
         var fill = image.FillAmount;
         if (color.A <= 0f || fill <= 0f) return;
@@ -79,6 +79,25 @@ internal static class UiTree
         }
         var item = new UiDrawItem(frame, local, uvMin, uvMax, color, clip);
         if (clip.Shows(item.BottomLeft, item.BottomRight, item.TopRight, item.TopLeft)) visitor.VisitImage(image, item);
+    }
+
+    /// <summary>A button's face lightens a little under the resting pointer and darkens while held down.</summary>
+    private static Color Shade(Image image, Color color)
+    {
+        var button = FaceButton(image.GameObject);
+        if (button == null || !button.IsInteractable) return color;
+        if (button.IsPressed) return new Color(color.R * 0.8f, color.G * 0.8f, color.B * 0.8f, MathF.Min(1f, color.A + 0.12f));
+        if (button.IsHovered) return Color.Lerp(color, Color.White, 0.16f).WithAlpha(MathF.Min(1f, color.A + 0.08f));
+        return color;
+    }
+
+    // The button whose face this object is: its own (when it has no other face), or its parent's named face.
+    private static Button? FaceButton(GameObject go)
+    {
+        if (Live<Button>(go) is { } own) return own.FocusTarget == null || ReferenceEquals(own.FocusTarget, go.Transform) ? own : null;
+        if (go.Transform.Parent is { } parent && Live<Button>(parent.GameObject) is { } outer && ReferenceEquals(outer.FocusTarget, go.Transform))
+            return outer;
+        return null;
     }
 
     private static void DrawLabel(Label label, in UiFrame frame, float alpha, in UiClip clip, IUiVisitor visitor)
@@ -129,6 +148,29 @@ internal static class UiTree
             if (c is Button || c is ScrollArea || c is Image { RaycastTarget: true }) return true;
         }
         return false;
+    }
+
+    /// <summary>Walks the canvas in draw order, keeping the last live focus scope on a shown element.</summary>
+    public static void LastScope(RectTransform rect, ref FocusScope? last)
+    {
+        var go = rect.GameObject;
+        if (Live<UiGroup>(go) is { Alpha: <= 0f }) return;
+        if (Live<FocusScope>(go) is { } scope) last = scope;
+        var children = rect.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform child && Walked(child)) LastScope(child, ref last);
+    }
+
+    /// <summary>Focusable live buttons under a scope in hierarchy order, leaving out scopes inside it and faded-out groups.</summary>
+    public static void CollectButtons(RectTransform rect, FocusScope scope, List<Button> into)
+    {
+        var go = rect.GameObject;
+        if (Live<UiGroup>(go) is { Alpha: <= 0f }) return;
+        if (Live<FocusScope>(go) is { } inner && !ReferenceEquals(inner, scope)) return;
+        if (Live<Button>(go) is { Focusable: true } button) into.Add(button);
+        var children = rect.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform child && Walked(child)) CollectButtons(child, scope, into);
     }
 
     /// <summary>The nearest live button on the object or above it, up to its canvas.</summary>

@@ -73,8 +73,9 @@ public static class ExtrasScreenContent
         // Opaque: the start screen beneath must not show through the pages.
         var screen = PopupCards.Backdrop(world, root, theme.background, 1f);
 
-        Widgets.Button(world, screen, "Back", "BACK", new Vector2(0f, 1f), BackSize, BackOffset,
+        var back = Widgets.Button(world, screen, "Back", "BACK", new Vector2(0f, 1f), BackSize, BackOffset,
             PopupCards.Quiet, Color.White, frame.OnCloseButtonClicked, fontSize: 40f);
+        Widgets.Screen(root, back: back);
 
         var title = Widgets.Element(world, screen, "Title", new Vector2(0.5f, 1f), TitleBox, new Vector2(0f, HeaderY));
         Widgets.Text(title, "EXTRAS", TitleSize, Color.White);

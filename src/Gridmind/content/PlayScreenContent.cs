@@ -4,6 +4,7 @@ using Gridmind.Engine.Rendering;
 using Gridmind.Engine.Tweening;
 using Gridmind.Engine.UI;
 using Gridmind.Frame;
+using Gridmind.Play;
 using Gridmind.UI;
 
 namespace Gridmind.Content;
@@ -76,7 +77,12 @@ public static class PlayScreenContent
         var banner = world.CreateUiObject("BannerSpace", screen).RectTransform!;
         banner.SetAnchorsAndOffsets(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, BannerHeight));
 
-        ui.taptoplay = BuildCover(world, screen, ui);
+        var play = BuildCover(world, screen, ui);
+        ui.taptoplay = play.GetComponent<Image>();
+        // Enter starts from the cover; on the board the arrows are the cursor's; Escape is left to whoever pauses.
+        var keys = Widgets.Screen(screen.GameObject, main: play);
+        keys.PassesBack = true;
+        keys.GameKeys = PlayerController.TakesKeys;
         return ui;
     }
 
@@ -108,11 +114,12 @@ public static class PlayScreenContent
     }
 
     /// <summary>The whole screen in the theme's backdrop; a tap anywhere on it starts the run.</summary>
-    private static Image BuildCover(World world, RectTransform screen, GamePlayUI ui)
+    private static Button BuildCover(World world, RectTransform screen, GamePlayUI ui)
     {
         var rect = Widgets.Stretch(world, screen, "TapToPlay");
-        var cover = Widgets.Panel(rect, Theme.Fallback.background);
-        rect.GameObject.AddComponent<Button>().OnClick.AddListener(ui.StartGame);
+        Widgets.Panel(rect, Theme.Fallback.background);
+        var play = rect.GameObject.AddComponent<Button>();
+        play.OnClick.AddListener(ui.StartGame);
 
         BuildEmblem(world, rect);
         var title = Widgets.Element(world, rect, "Title", new Vector2(0.5f, 0.5f), new Vector2(900f, 140f), new Vector2(0f, 0f));
@@ -123,12 +130,14 @@ public static class PlayScreenContent
         var pill = Widgets.Element(world, rect, "Prompt", new Vector2(0.5f, 0.5f), PromptSize, PromptOffset);
         Widgets.Panel(pill, Ink, Widgets.Pill, blocksTouches: false);
         Widgets.Text(Widgets.Stretch(world, pill, "Caption"), "TAP TO PLAY", 60f, CoverInk);
+        // The pill is what the player sees as the button: focus and hover show on it.
+        play.FocusTarget = pill;
         // Buttons of their own on the cover: a press on one opens its screen instead of starting a run.
         Widgets.Button(world, rect, "Stats", "STATS", new Vector2(0.5f, 0.5f), StatsSize, StatsOffset, Glass, Ink, ui.OpenStats,
             fontSize: 44f);
         Widgets.Button(world, rect, "Extras", "EXTRAS", new Vector2(0.5f, 0.5f), ExtrasSize, ExtrasOffset, Glass, Ink, ui.OpenExtras,
             fontSize: 44f);
-        return cover;
+        return play;
     }
 
     /// <summary>A small board of three by three with a few squares lit: what the game is about, at a glance.</summary>

@@ -49,8 +49,10 @@ public static class PopupsContent
         var card = Card(world, root, QuestionCard);
         popup.title = PopupCards.Line(world, card, "Title", "", 90f, YesNoPopup.TitleSize, Color.White, lines: 3);
         var row = ButtonRow(world, card, -Top(QuestionCard) + 150f);
-        popup.buttonNo = Side(world, row, NoButton, "NO", PopupCards.Quiet, popup.No).GameObject;
+        var no = Side(world, row, NoButton, "NO", PopupCards.Quiet, popup.No);
+        popup.buttonNo = no.GameObject;
         var yes = Side(world, row, YesButton, "YES", PopupCards.CurrentTheme.main, popup.Yes);
+        Widgets.Screen(root, main: yes, back: no);
         popup.buttonYes = yes.GameObject;
         popup.yesText = yes.GetComponentInChildren<Label>();
     }
@@ -64,6 +66,7 @@ public static class PopupsContent
         // Its handler is added each time the popup is shown.
         popup.confirmButton = Face(world, card, ConfirmButton, "OK", PopupCards.MainButtonSize,
             new Vector2(0f, -Top(QuestionCard) + 150f), PopupCards.CurrentTheme.main);
+        Widgets.Screen(root, main: popup.confirmButton, back: popup.confirmButton);
     }
 
     private static void BuildRateMe(World world, GameObject root)
@@ -79,8 +82,9 @@ public static class PopupsContent
         PopupCards.Line(world, card, "Body", "A rating in the store helps the game find new players.", top - 510f, 44f, PopupCards.Dim, lines: 2)
             .WordWrap = true;
         var row = ButtonRow(world, card, -top + 150f);
-        Side(world, row, LaterButton, "LATER", PopupCards.Quiet, popup.OnCloseButtonClicked);
-        Side(world, row, RateButton, "RATE", PopupCards.CurrentTheme.main, popup.Rate);
+        var later = Side(world, row, LaterButton, "LATER", PopupCards.Quiet, popup.OnCloseButtonClicked);
+        var rate = Side(world, row, RateButton, "RATE", PopupCards.CurrentTheme.main, popup.Rate);
+        Widgets.Screen(root, main: rate, back: later);
     }
 
     /// <summary>A row for two buttons side by side; when one is hidden the other moves to the middle.</summary>

@@ -48,8 +48,10 @@ public static class PrivacyStatementContent
         var text = Widgets.Element(world, card, "Content", PopupCards.Centre, TextSize, new Vector2(0f, TextY));
         notice.contentUI = Widgets.Text(text, "", PrivacyStatement.ContentSize, PopupCards.Dim);
 
-        Widgets.Button(world, card, AcceptButton, "ACCEPT", PopupCards.Centre, PopupCards.MainButtonSize,
+        var accept = Widgets.Button(world, card, AcceptButton, "ACCEPT", PopupCards.Centre, PopupCards.MainButtonSize,
             AcceptOffset, theme.main, Color.White, notice.Accept, fontSize: 60f);
+        // It must be answered: Escape does not get past it.
+        Widgets.Screen(popup, main: accept);
         Widgets.Button(world, card, LinkButton, "PRIVACY POLICY", PopupCards.Centre, new Vector2(520f, 110f),
             new Vector2(0f, -CardHeight / 2f + 100f), PopupCards.Quiet, Color.White, notice.OpenLink, fontSize: 40f);
 

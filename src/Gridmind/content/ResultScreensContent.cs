@@ -66,8 +66,9 @@ public static class ResultScreensContent
         frame.color = Gold;
         frame.bestIq = Line(world, main, "BestIq", "", -345f, 58f, Color.White);
 
-        Widgets.Button(world, rect, "Replay", "PLAY AGAIN", Centre, new Vector2(600f, 200f), new Vector2(0f, -470f),
+        var replay = Widgets.Button(world, rect, "Replay", "PLAY AGAIN", Centre, new Vector2(600f, 200f), new Vector2(0f, -470f),
             theme.main, Color.White, frame.Replay, fontSize: 64f);
+        Widgets.Screen(root, main: replay);
         Widgets.Button(world, rect, "Share", "SHARE", Centre, new Vector2(480f, 160f), new Vector2(0f, -680f),
             Quiet, Color.White, frame.Share, fontSize: 56f);
 
@@ -118,8 +119,9 @@ public static class ResultScreensContent
 
         Widgets.Button(world, rect, "Share", "SHARE", Centre, new Vector2(600f, 200f), new Vector2(0f, -470f),
             theme.main, Color.White, frame.Share, fontSize: 64f);
-        Widgets.Button(world, rect, "Close", "CLOSE", Centre, new Vector2(480f, 160f), new Vector2(0f, -680f),
+        var close = Widgets.Button(world, rect, "Close", "CLOSE", Centre, new Vector2(480f, 160f), new Vector2(0f, -680f),
             Quiet, Color.White, frame.BackToStart, fontSize: 56f);
+        Widgets.Screen(root, main: close, back: close);
     }
 
     private static RectTransform Fill(GameObject root)

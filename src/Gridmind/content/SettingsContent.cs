@@ -71,6 +71,7 @@ public static class SettingsContent
         var close = PopupsContent.Face(world, card, PopupsContent.CloseButton, "CLOSE", PopupCards.MainButtonSize,
             new Vector2(0f, -top + 150f), PopupCards.Quiet);
         close.OnClick.AddListener(panel.OnCloseButtonClicked);
+        Widgets.Screen(root, main: close, back: close);
     }
 
     private static Slider Row<T>(World world, RectTransform card, string sliderName, float y) where T : Toggle, new()

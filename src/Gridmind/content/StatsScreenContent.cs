@@ -46,8 +46,9 @@ public static class StatsScreenContent
         frame.empty.WordWrap = true;
         frame.empty.GameObject.SetActive(false);
 
-        Widgets.Button(world, screen, "Close", "CLOSE", new Vector2(0.5f, 0f), CloseSize, CloseOffset,
+        var close = Widgets.Button(world, screen, "Close", "CLOSE", new Vector2(0.5f, 0f), CloseSize, CloseOffset,
             PopupCards.Quiet, Color.White, frame.OnCloseButtonClicked, fontSize: 56f);
+        Widgets.Screen(root, main: close, back: close);
 
         frame.buildTabs = (stats, runs) => TabsContent.Build(world, body, PopupCards.CurrentTheme,
             new TabsContent.Entry(StatsUI.HistoryTab, "HISTORY",

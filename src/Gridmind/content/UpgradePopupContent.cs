@@ -30,6 +30,8 @@ public static class UpgradePopupContent
     private static void Build(World world, GameObject root)
     {
         var popup = root.AddComponent<UpgradePopup>();
+        // A choice must be made: no main button, no way back; the number keys pick a card.
+        Widgets.Screen(root);
         var rect = root.RectTransform!;
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;

@@ -31,6 +31,9 @@ public static class Widgets
     public static Label Text(RectTransform rect, string text, float size, Color color, UiAlignment alignment = UiAlignment.MiddleCenter) =>
         UiBuild.Text(rect, text, size, color, alignment);
 
+    /// <summary>Makes the object a screen for the keyboard: Enter presses <paramref name="main"/>, Escape presses <paramref name="back"/>.</summary>
+    public static FocusScope Screen(GameObject root, Button? main = null, Button? back = null) => UiBuild.Screen(root, main, back);
+
     /// <summary>A rounded button with a caption; the handler runs on a click (press and release on it).</summary>
     public static Button Button(World world, Transform parent, string name, string caption, Vector2 anchor, Vector2 size,
         Vector2 offset, Color face, Color text, Action onClick, float fontSize = 56f) =>

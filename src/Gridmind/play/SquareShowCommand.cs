@@ -1,3 +1,4 @@
+using Gridmind.Engine.Platform.Events;
 using Gridmind.Engine.Routines;
 
 namespace Gridmind.Play;
@@ -16,6 +17,8 @@ public sealed class SquareShowCommand : SquareCommand
         SetStatus(Status.processing);
         squareView.RotateGo(squareView.pressColor);
         yield return Wait.Until(() => squareView.flip || !squareView.IsAlive);
+        if (squareView.IsAlive && squareView.square is { } square)
+            squareView.World.Report(GameEvent.SquareShown(squareView.Column, squareView.Row, square.Index));
         yield return Wait.Seconds(time);
         squareView.RotateBack(squareView.normalColor);
         yield return Wait.Until(() => !squareView.flip || !squareView.IsAlive);

@@ -90,6 +90,21 @@ public class UpgradePopup : MonoFrame
         World.Tweens.To(group, () => group.Alpha, a => group.Alpha = a, 1f, 0.25f);
     }
 
+    /// <summary>The number keys pick a card, 1 at the top, as a click on it would; only while the popup is the top screen.</summary>
+    protected override void Update()
+    {
+        if (World.Input.Keys.Length == 0 || !ReferenceEquals(World.Ui.Focus.Scope?.GameObject, GameObject)) return;
+        var card = World.Input.TakeDigit() switch
+        {
+            1 => Ihp,
+            2 => ItimeActive,
+            3 => ItimeLife,
+            4 => IfailCount,
+            _ => null,
+        };
+        card?.GameObject.GetComponent<Button>()?.Click();
+    }
+
     public void UpgradeHp()
     {
         if (clicked) return;

@@ -20,21 +20,30 @@ public class PointerRouterTests
         _router.Route(new HostEvent { Kind = kind, X = x, Y = y, Button = button, FingerId = finger }, _input);
 
     [Fact]
-    public void Mouse_buttons_become_touches_in_game_screen_space()
+    public void The_left_button_is_touch_0_in_game_screen_space_and_every_move_tells_where_the_pointer_rests()
     {
         Send(HostEventKind.MouseDown, 462, 900);
         Send(HostEventKind.MouseMove, 500, 800);
         Send(HostEventKind.MouseUp, 500, 800);
-        Send(HostEventKind.MouseDown, 600, 450, PointerButton.Right);
-        Send(HostEventKind.MouseMove, 610, 450, PointerButton.None);
         Assert.Equal(new[]
         {
             new PointerEvent(PointerEventKind.Down, 0, new Vector2(0, 0)),
+            new PointerEvent(PointerEventKind.Hover, -1, new Vector2(38, 100)),
             new PointerEvent(PointerEventKind.Move, 0, new Vector2(38, 100)),
             new PointerEvent(PointerEventKind.Up, 0, new Vector2(38, 100)),
-            new PointerEvent(PointerEventKind.Down, 1, new Vector2(138, 450)),
-            new PointerEvent(PointerEventKind.Move, 1, new Vector2(148, 450)),
         }, _input.Events);
+    }
+
+    [Theory]
+    [InlineData(PointerButton.Right)]
+    [InlineData(PointerButton.Middle)]
+    [InlineData(PointerButton.X1)]
+    public void Other_buttons_are_no_touch_even_when_they_drag(PointerButton button)
+    {
+        Send(HostEventKind.MouseDown, 600, 450, button);
+        Send(HostEventKind.MouseMove, 610, 450, PointerButton.None);
+        Send(HostEventKind.MouseUp, 610, 450, button);
+        Assert.Equal([new PointerEvent(PointerEventKind.Hover, -1, new Vector2(148, 450))], _input.Events);
     }
 
     [Fact]
@@ -48,7 +57,7 @@ public class PointerRouterTests
     public void Moves_without_a_button_held_are_not_touches()
     {
         Send(HostEventKind.MouseMove, 600, 450, PointerButton.None);
-        Assert.Empty(_input.Events);
+        Assert.All(_input.Events, e => Assert.Equal(PointerEventKind.Hover, e.Kind));
     }
 
     [Fact]

@@ -97,6 +97,7 @@ public sealed class ShareOverlay : Component
             Face, Color.White, OpenFolder, fontSize: 32f);
         CloseButton = Widgets.Button(world, card, "Close", "CLOSE", Centre, new Vector2(290f, 96f), new Vector2(310f, -690f),
             Face, Color.White, Close, fontSize: 32f);
+        Widgets.Screen(root.GameObject, main: CopyButton, back: CloseButton);
         if (Picture.Folder == null)
         {
             FolderButton.Interactable = false;

@@ -43,6 +43,9 @@ public readonly record struct GameEvent
     public static GameEvent Tap(int column, int row, int index, bool right) =>
         Of(GameEventKind.Tap) with { A = column, B = row, C = index, Flag = right };
 
+    public static GameEvent SquareShown(int column, int row, int index) =>
+        Of(GameEventKind.SquareShown) with { A = column, B = row, C = index };
+
     public static GameEvent FlipDone(int column, int row, int index, bool right) =>
         Of(GameEventKind.FlipDone) with { A = column, B = row, C = index, Flag = right };
 

@@ -47,4 +47,7 @@ public enum GameEventKind
 
     /// <summary>A number the player sees changed: Name is what it is (the coins held, a level, a total), X its value now.</summary>
     ValueShown,
+
+    /// <summary>A square to find is shown to be remembered (turned to its lit face): A column, B row, C index.</summary>
+    SquareShown,
 }

@@ -59,6 +59,8 @@ public sealed class FullScreenAdOverlay : Component
             unitId.Length == 0 ? "no unit id" : unitId, 36f, Dim);
         Countdown = AdUi.Text(AdUi.Element(world, card, "Countdown", Centre, new Vector2(880f, 70f), new Vector2(0f, -380f)), "", 44f, Color.White);
         CloseButton = AdUi.Button(world, card, "Close", "CLOSE", Centre, new Vector2(420f, 140f), new Vector2(0f, -560f), Face, Close, 52f);
+        // Escape closes it as the button does, and only once the button is there.
+        UiBuild.Screen(root.GameObject, main: CloseButton, back: CloseButton);
         if (_remaining > 0f) CloseButton.GameObject.SetActive(false);
         else Grant();
     }

@@ -1,0 +1,273 @@
+using System.Numerics;
+using Gridmind.Engine.Input;
+using Gridmind.Engine.Rendering;
+
+namespace Gridmind.Engine.UI;
+
+/// <summary>
+/// Keyboard and gamepad focus over the buttons of the top-most screen (<see cref="FocusScope"/>): Tab and Shift+Tab
+/// go through them in hierarchy order, arrows to the nearest one that way, Confirm presses the focused button (or the
+/// screen's main one), Back presses the screen's back button. Only buttons that can be pressed and are seen count:
+/// live, interactable, and not covered where they are drawn. The focused button gets a ring, shown from the first key
+/// and hidden again by a touch. Runs at tick step 1 after the touches; presses it acts on are marked handled.
+/// </summary>
+public sealed class UiFocus
+{
+    /// <summary>The ring's gap from the button and its width, in reference units.</summary>
+    public const float RingGap = 10f;
+    public const float RingWidth = 7f;
+
+    private readonly World _world;
+    private readonly UiSystem _ui;
+    private readonly List<Button> _buttons = new();
+    private FocusScope? _scope;
+    private bool _gameStop;
+
+    internal UiFocus(World world, UiSystem ui)
+    {
+        _world = world;
+        _ui = ui;
+    }
+
+    /// <summary>The button with focus, or null (none, or the game's own stop).</summary>
+    public Button? Focused { get; private set; }
+
+    /// <summary>True while the ring shows: after a key or pad press, until a touch.</summary>
+    public bool RingShown { get; private set; }
+
+    /// <summary>The top-most screen as the last key found it.</summary>
+    public FocusScope? Scope => _scope is { Live: true, Destroyed: false } ? _scope : null;
+
+    public Color RingColor { get; set; } = Color.White;
+
+    /// <summary>What the ring is drawn as (plain quads, no sprite): tells the ring apart from the screens' own images.</summary>
+    public Image RingImage { get; } = new();
+
+    /// <summary>
+    /// Asked in order, when the top-most screen passes Back on (<see cref="FocusScope.PassesBack"/>) or there is no
+    /// screen: the first that returns true took it.
+    /// </summary>
+    public List<Func<bool>> BackHandlers { get; } = new();
+
+    /// <summary>Asked in order on Pause (pad Start), whatever screen is up: the first that returns true took it.</summary>
+    public List<Func<bool>> PauseHandlers { get; } = new();
+
+    /// <summary>The buttons focus can go to on the top-most screen now, in hierarchy order.</summary>
+    public IReadOnlyList<Button> Candidates
+    {
+        get
+        {
+            Refresh();
+            return _buttons;
+        }
+    }
+
+    /// <summary>Gives a button focus and shows the ring; null goes to no button.</summary>
+    public void Focus(Button? button)
+    {
+        Focused = button;
+        RingShown = button != null;
+    }
+
+    internal void Process(InputState input)
+    {
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Length; i++)
+        {
+            if (touches[i].Phase != TouchPhase.Began) continue;
+            // The pointer took over: the keys start again from the main button (or the game's stop).
+            RingShown = false;
+            Focused = null;
+            _gameStop = false;
+        }
+        var keys = input.Keys;
+        if (keys.Length == 0 && !RingShown) return;
+        Refresh();
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (input.IsHandled(i)) continue;
+            if (Act(keys[i].Action)) input.MarkHandled(i);
+        }
+    }
+
+    // The top-most scope and its buttons; focus that is no longer among them goes to the main button.
+    private void Refresh()
+    {
+        _ui.UpdateLayout();
+        var scope = _ui.TopScope();
+        if (!ReferenceEquals(scope, _scope))
+        {
+            _scope = scope;
+            Focused = null;
+            _gameStop = false;
+        }
+        _buttons.Clear();
+        if (scope != null) _ui.CollectButtons(scope, _buttons);
+        if (Focused != null && !_buttons.Contains(Focused)) Focused = null;
+        if (Focused == null && !_gameStop) Focused = Main;
+        if (Focused == null && !GameStopOpen && _buttons.Count > 0 && RingShown) Focused = _buttons[0];
+    }
+
+    private Button? Main => _scope?.MainButton is { } main && _buttons.Contains(main) ? main : null;
+
+    private bool GameStopOpen => _scope is { } scope && scope.GameTakesKeys;
+
+    private bool Act(InputAction action)
+    {
+        switch (action)
+        {
+            case InputAction.NextFocus or InputAction.PreviousFocus:
+                Cycle(action == InputAction.NextFocus ? 1 : -1);
+                return true;
+            case InputAction.Up or InputAction.Down or InputAction.Left or InputAction.Right:
+                if (Focused == null && GameStopOpen) return false; // the board's cursor
+                if (!RingShown || Focused == null)
+                {
+                    // The first press shows where focus is before it moves anything.
+                    Focused ??= Main ?? (_buttons.Count > 0 ? _buttons[0] : null);
+                    RingShown = Focused != null;
+                    return Focused != null;
+                }
+                Move(action);
+                return true;
+            case InputAction.Confirm:
+                if (Focused != null && (RingShown || ReferenceEquals(Focused, Main))) return Press(Focused);
+                if (GameStopOpen) return false;
+                return Main is { } main && Press(main);
+            case InputAction.Back:
+                return Back();
+            case InputAction.Pause:
+                return Ask(PauseHandlers);
+            default:
+                return false;
+        }
+    }
+
+    private bool Press(Button button)
+    {
+        RingShown = RingShown && Focused != null;
+        return button.Click();
+    }
+
+    private bool Back()
+    {
+        var scope = Scope;
+        if (scope?.BackButton is { } back && (_buttons.Contains(back) || IsShown(back))) return back.Click();
+        if (scope?.OnBack is { } onBack)
+        {
+            try
+            {
+                if (onBack()) return true;
+            }
+            catch (Exception ex)
+            {
+                _world.ReportException(scope, "Back handler", ex);
+                return true;
+            }
+        }
+        if (scope != null && !scope.PassesBack) return true; // a screen that cannot go back swallows it
+        return Ask(BackHandlers);
+    }
+
+    private bool Ask(List<Func<bool>> handlers)
+    {
+        for (var i = 0; i < handlers.Count; i++)
+        {
+            try
+            {
+                if (handlers[i]()) return true;
+            }
+            catch (Exception ex)
+            {
+                _world.ReportException(this, "Key handler", ex);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // A back button not in the focus list (covered by its own backdrop, say) still counts while it can be pressed.
+    private static bool IsShown(Button button) => button.IsInteractable && button.GameObject.ActiveInHierarchy;
+
+    private void Cycle(int step)
+    {
+        var stops = _buttons.Count + (GameStopOpen ? 1 : 0);
+        if (stops == 0) return;
+        // Stop 0 is the game's when it has one; the buttons follow.
+        var offset = GameStopOpen ? 1 : 0;
+        var at = Focused != null ? _buttons.IndexOf(Focused) + offset : (GameStopOpen ? 0 : -1);
+        if (!RingShown && Focused != null)
+        {
+            RingShown = true;
+            return;
+        }
+        var next = at < 0 ? (step > 0 ? 0 : stops - 1) : ((at + step) % stops + stops) % stops;
+        if (GameStopOpen && next == 0)
+        {
+            Focused = null;
+            _gameStop = true;
+            RingShown = false;
+            return;
+        }
+        Focused = _buttons[next - offset];
+        _gameStop = false;
+        RingShown = true;
+    }
+
+    // The nearest button whose middle lies that way, going by distance along the way plus twice the distance across.
+    private void Move(InputAction action)
+    {
+        if (Focused == null) return;
+        var way = action switch
+        {
+            InputAction.Up => new Vector2(0f, 1f),
+            InputAction.Down => new Vector2(0f, -1f),
+            InputAction.Left => new Vector2(-1f, 0f),
+            _ => new Vector2(1f, 0f),
+        };
+        var from = FaceOf(Focused).GetScreenCenter();
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            if (ReferenceEquals(b, Focused)) continue;
+            var d = FaceOf(b).GetScreenCenter() - from;
+            var along = Vector2.Dot(d, way);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(d.X * way.Y - d.Y * way.X);
+            var score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = b;
+            }
+        }
+        if (best != null) Focused = best;
+    }
+
+    internal static RectTransform FaceOf(Button button) => button.FocusTarget ?? (RectTransform)button.Transform;
+
+    /// <summary>Draws the ring round the focused button, over everything drawn so far.</summary>
+    internal void DrawRing(IUiVisitor visitor)
+    {
+        if (!RingShown || Focused is not { } button || !button.IsInteractable || !button.GameObject.ActiveInHierarchy) return;
+        if (FaceOf(button) is not { } face) return;
+        var frame = face.ComputeFrame();
+        var rect = frame.LocalRect;
+        var units = frame.PixelsPerUnit > 0f && button.Transform is RectTransform own && own.Canvas is { } canvas
+            ? canvas.ScaleFactor / frame.PixelsPerUnit
+            : 1f;
+        var gap = RingGap * units;
+        var width = RingWidth * units;
+        var outer = new UiRect(rect.X - gap - width, rect.Y - gap - width, rect.Width + 2f * (gap + width), rect.Height + 2f * (gap + width));
+        RingImage.Color = RingColor;
+        Edge(visitor, frame, new UiRect(outer.X, outer.Y, outer.Width, width));
+        Edge(visitor, frame, new UiRect(outer.X, outer.YMax - width, outer.Width, width));
+        Edge(visitor, frame, new UiRect(outer.X, outer.Y + width, width, outer.Height - 2f * width));
+        Edge(visitor, frame, new UiRect(outer.XMax - width, outer.Y + width, width, outer.Height - 2f * width));
+    }
+
+    private void Edge(IUiVisitor visitor, in UiFrame frame, UiRect local) =>
+        visitor.VisitImage(RingImage, new UiDrawItem(frame, local, Vector2.Zero, Vector2.One, RingColor, UiClip.None));
+}
