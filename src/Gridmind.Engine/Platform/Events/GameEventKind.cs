@@ -44,4 +44,10 @@ public enum GameEventKind
 
     /// <summary>The bot decided; Name is the decision, Detail what it chose; A, B, C the square (column, row, index) or -1.</summary>
     BotDecision,
+
+    /// <summary>The game paused itself or was paused; Name is why, X the seconds left on the countdown.</summary>
+    Paused,
+
+    /// <summary>The pause ended; Name is how, X the seconds left on the countdown.</summary>
+    Resumed,
 }
