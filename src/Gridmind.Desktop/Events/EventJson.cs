@@ -25,6 +25,8 @@ public static class EventJson
         GameEventKind.RunOver => "run-over",
         GameEventKind.BotTap => "bot-tap",
         GameEventKind.BotDecision => "bot-decision",
+        GameEventKind.Paused => "paused",
+        GameEventKind.Resumed => "resumed",
         _ => "unknown",
     };
 
@@ -88,6 +90,11 @@ public static class EventJson
                 json.WriteString("decision", e.Name ?? "");
                 if (e.Detail != null) json.WriteString("detail", e.Detail);
                 if (e.C >= 0) Square(json, e);
+                break;
+            case GameEventKind.Paused:
+            case GameEventKind.Resumed:
+                json.WriteString("reason", e.Name ?? "");
+                json.WriteNumber("countdown", e.X);
                 break;
         }
         json.WriteEndObject();

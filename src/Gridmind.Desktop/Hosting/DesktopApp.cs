@@ -217,6 +217,14 @@ public sealed class DesktopApp : IDisposable
                 case HostEventKind.FocusLost:
                     World.SetFocus(false);
                     break;
+                case HostEventKind.Minimised:
+                case HostEventKind.Restored:
+                    World.SetMinimised(e.Kind == HostEventKind.Minimised);
+                    break;
+                case HostEventKind.Hidden:
+                case HostEventKind.Shown:
+                    World.SetHidden(e.Kind == HostEventKind.Hidden);
+                    break;
                 default:
                     _pointers.Route(e, World.Input);
                     break;

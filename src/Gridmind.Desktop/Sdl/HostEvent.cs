@@ -15,6 +15,10 @@ public enum HostEventKind : byte
     FingerMove,
     KeyDown,
     MouseWheel,
+    Minimised,
+    Restored,
+    Hidden,
+    Shown,
 }
 
 /// <summary>Mouse buttons, numbered as SDL numbers them.</summary>

@@ -76,6 +76,7 @@ public static class PlayScreenContent
         var banner = world.CreateUiObject("BannerSpace", screen).RectTransform!;
         banner.SetAnchorsAndOffsets(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, BannerHeight));
 
+        PauseContent.Build(world, screen, ui);
         ui.taptoplay = BuildCover(world, screen, ui);
         return ui;
     }
