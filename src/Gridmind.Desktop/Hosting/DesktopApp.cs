@@ -42,6 +42,7 @@ public sealed class DesktopApp : IDisposable
     private readonly WorkerThreadEvents _adEvents;
     private readonly EventStream? _eventStream;
     private readonly PointerRouter _pointers = new();
+    private readonly KeyRouter _keys = new();
     private readonly List<HostEvent> _events = new(64);
     private GameViewport _viewport;
 
@@ -225,11 +226,16 @@ public sealed class DesktopApp : IDisposable
                 case HostEventKind.Shown:
                     World.SetHidden(e.Kind == HostEventKind.Hidden);
                     break;
+                case HostEventKind.KeyDown or HostEventKind.PadAdded or HostEventKind.PadRemoved
+                    or HostEventKind.PadButtonDown or HostEventKind.PadButtonUp or HostEventKind.PadAxis:
+                    _keys.Route(e, World.Input);
+                    break;
                 default:
                     _pointers.Route(e, World.Input);
                     break;
             }
         }
+        _keys.Repeat(SDL.SDL3.SDL_GetTicksNS(), World.Input);
         return open;
     }
 

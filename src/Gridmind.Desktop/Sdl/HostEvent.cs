@@ -15,10 +15,44 @@ public enum HostEventKind : byte
     FingerMove,
     KeyDown,
     MouseWheel,
+    PadAdded,
+    PadRemoved,
+    PadButtonDown,
+    PadButtonUp,
+    PadAxis,
     Minimised,
     Restored,
     Hidden,
     Shown,
+}
+
+/// <summary>Gamepad buttons, numbered as SDL numbers them (by place: south is the bottom face button).</summary>
+public enum PadButtonCode : byte
+{
+    South = 0,
+    East = 1,
+    West = 2,
+    North = 3,
+    Back = 4,
+    Guide = 5,
+    Start = 6,
+    LeftStick = 7,
+    RightStick = 8,
+    LeftShoulder = 9,
+    RightShoulder = 10,
+    DPadUp = 11,
+    DPadDown = 12,
+    DPadLeft = 13,
+    DPadRight = 14,
+}
+
+/// <summary>Gamepad axes, numbered as SDL numbers them.</summary>
+public enum PadAxisCode : byte
+{
+    LeftX = 0,
+    LeftY = 1,
+    RightX = 2,
+    RightY = 3,
 }
 
 /// <summary>Mouse buttons, numbered as SDL numbers them.</summary>
@@ -81,4 +115,14 @@ public readonly record struct HostEvent
 
     /// <summary>True for auto-repeat presses of a held key.</summary>
     public bool Repeat { get; init; }
+
+    /// <summary>Which gamepad, for the pad events (SDL's joystick id).</summary>
+    public uint PadId { get; init; }
+
+    public PadButtonCode PadButton { get; init; }
+
+    public PadAxisCode PadAxis { get; init; }
+
+    /// <summary>The axis position for <see cref="HostEventKind.PadAxis"/>: −32768..32767, y down.</summary>
+    public short AxisValue { get; init; }
 }

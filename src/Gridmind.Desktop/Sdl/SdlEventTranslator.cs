@@ -120,6 +120,38 @@ internal static class SdlEventTranslator
                     Repeat = e.key.repeat,
                 };
                 return true;
+
+            case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED or SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
+                result = new HostEvent
+                {
+                    Kind = e.Type == SDL_EventType.SDL_EVENT_GAMEPAD_ADDED ? HostEventKind.PadAdded : HostEventKind.PadRemoved,
+                    TimestampNs = ts,
+                    PadId = (uint)e.gdevice.which,
+                };
+                return true;
+
+            case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN or SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_UP:
+                if (e.gbutton.button > (byte)PadButtonCode.DPadRight) break;
+                result = new HostEvent
+                {
+                    Kind = e.Type == SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN ? HostEventKind.PadButtonDown : HostEventKind.PadButtonUp,
+                    TimestampNs = ts,
+                    PadId = (uint)e.gbutton.which,
+                    PadButton = (PadButtonCode)e.gbutton.button,
+                };
+                return true;
+
+            case SDL_EventType.SDL_EVENT_GAMEPAD_AXIS_MOTION:
+                if (e.gaxis.axis > (byte)PadAxisCode.RightY) break;
+                result = new HostEvent
+                {
+                    Kind = HostEventKind.PadAxis,
+                    TimestampNs = ts,
+                    PadId = (uint)e.gaxis.which,
+                    PadAxis = (PadAxisCode)e.gaxis.axis,
+                    AxisValue = e.gaxis.value,
+                };
+                return true;
         }
 
         result = default;

@@ -15,6 +15,7 @@ public sealed unsafe class SdlWindow : IDisposable
 
     private SDL_Window* _window;
     private SDL_Renderer* _renderer;
+    private SdlGamepads? _pads;
 
     private SdlWindow(SDL_Window* window, SDL_Renderer* renderer, Action<string>? warn)
     {
@@ -169,15 +170,26 @@ public sealed unsafe class SdlWindow : IDisposable
         ThrowIfDisposed();
         into.Clear();
         var scale = CurrentPointerScale();
+        _pads ??= new SdlGamepads(Warn);
         SDL_Event e;
         while (SDL_PollEvent(&e))
         {
             if (e.Type is SDL_EventType.SDL_EVENT_WINDOW_RESIZED or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED)
                 scale = CurrentPointerScale();
-            if (SdlEventTranslator.TryTranslate(in e, in scale, out var translated)) into.Add(translated);
+            if (!SdlEventTranslator.TryTranslate(in e, in scale, out var translated)) continue;
+            // A pad sends its buttons only once it is open.
+            if (translated.Kind == HostEventKind.PadAdded) Pads.Added(translated.PadId);
+            else if (translated.Kind == HostEventKind.PadRemoved) Pads.Removed(translated.PadId);
+            into.Add(translated);
         }
         return into.Count;
     }
+
+    // Gamepads start with the first poll (SDL then reports those already plugged in), so a window that never reads events never opens them.
+    private SdlGamepads Pads => _pads ??= new SdlGamepads(Warn);
+
+    /// <summary>Gamepads open now.</summary>
+    public int GamepadCount => _pads?.Count ?? 0;
 
     private PointerScale CurrentPointerScale()
     {
@@ -231,6 +243,8 @@ public sealed unsafe class SdlWindow : IDisposable
     public void Dispose()
     {
         if (_renderer == null) return;
+        _pads?.Dispose();
+        _pads = null;
         CurrentTarget = null;
         SDL_DestroyRenderer(_renderer);
         _renderer = null;

@@ -7,9 +7,11 @@ namespace Gridmind.Engine.Input;
 /// A touch that begins always shows as Began for one whole tick: a release queued in the same frame as its press
 /// is kept and ends the touch in the following tick, so no tap is ever lost.
 /// Mouse wheel turns queued since the last tick add up into <see cref="WheelDelta"/> for one tick.
+/// Key and gamepad presses queued since the last tick make up <see cref="Keys"/> for one tick, in their order;
+/// whoever acts on one marks it handled so nothing else acts on it too.
 /// Events may be queued from any thread.
 /// </summary>
-public sealed class InputState : IPointerInput
+public sealed class InputState : IPointerInput, IKeyInput
 {
     private readonly object _gate = new();
     private List<PointerEvent> _queued = new();
@@ -17,6 +19,14 @@ public sealed class InputState : IPointerInput
     private readonly List<PointerEvent> _carry = new();
     private readonly List<Touch> _touches = new();
     private readonly List<int> _deferredFingers = new();
+
+    private List<KeyPress> _keysQueued = new();
+    private List<KeyPress> _keysWorking = new();
+    private readonly List<KeyPress> _keys = new(MaxKeysPerTick);
+    private ulong _handled;
+
+    /// <summary>Presses handed out in one tick at most; the rest wait for the next one, in order, so none is lost.</summary>
+    public const int MaxKeysPerTick = 64;
 
     // Far more notches than any wheel turns in a frame; keeps a flood of events from scrolling without end.
     public const float MaxWheelNotches = 100f;
@@ -43,6 +53,59 @@ public sealed class InputState : IPointerInput
     public void Enqueue(in PointerEvent e)
     {
         lock (_gate) _queued.Add(e);
+    }
+
+    public void Enqueue(in KeyPress press)
+    {
+        lock (_gate) _keysQueued.Add(press);
+    }
+
+    /// <summary>Queues a key press, as a key going down.</summary>
+    public void PressKey(Key key, InputModifiers modifiers = InputModifiers.None) => Enqueue(KeyPress.Of(key, modifiers));
+
+    /// <summary>Queues a gamepad button press.</summary>
+    public void PressButton(PadButton button) => Enqueue(KeyPress.Of(button));
+
+    /// <summary>This tick's key and gamepad presses, in the order they came; valid until the next tick.</summary>
+    public ReadOnlySpan<KeyPress> Keys => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_keys);
+
+    /// <summary>Key presses not yet handed out.</summary>
+    public int PendingKeyCount
+    {
+        get { lock (_gate) return _keysQueued.Count; }
+    }
+
+    /// <summary>True once something has acted on this tick's press at <paramref name="index"/>.</summary>
+    public bool IsHandled(int index) => (uint)index < (uint)_keys.Count && (_handled & (1UL << index)) != 0;
+
+    /// <summary>Marks this tick's press at <paramref name="index"/> as acted on.</summary>
+    public void MarkHandled(int index)
+    {
+        if ((uint)index < (uint)_keys.Count) _handled |= 1UL << index;
+    }
+
+    /// <summary>Takes this tick's first press meaning <paramref name="action"/> that nothing has handled yet: true when there was one.</summary>
+    public bool TakeAction(InputAction action)
+    {
+        for (var i = 0; i < _keys.Count; i++)
+        {
+            if (IsHandled(i) || _keys[i].Action != action) continue;
+            MarkHandled(i);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Takes this tick's first unhandled digit press (1 to 4); 0 when there is none.</summary>
+    public int TakeDigit()
+    {
+        for (var i = 0; i < _keys.Count; i++)
+        {
+            if (IsHandled(i) || _keys[i].Digit == 0) continue;
+            MarkHandled(i);
+            return _keys[i].Digit;
+        }
+        return 0;
     }
 
     public void Press(int fingerId, Vector2 screenPoint) => Enqueue(new PointerEvent(PointerEventKind.Down, fingerId, screenPoint));
@@ -79,6 +142,7 @@ public sealed class InputState : IPointerInput
         lock (_gate)
         {
             (_queued, _working) = (_working, _queued);
+            ApplyKeys();
         }
 
         // Events held over from the last tick go first, in their order.
@@ -125,6 +189,19 @@ public sealed class InputState : IPointerInput
             }
         }
         _working.Clear();
+    }
+
+    // Under the gate: this tick's presses are the oldest queued, at most MaxKeysPerTick of them.
+    private void ApplyKeys()
+    {
+        _keys.Clear();
+        _handled = 0;
+        if (_keysQueued.Count == 0) return;
+        (_keysQueued, _keysWorking) = (_keysWorking, _keysQueued);
+        var take = Math.Min(_keysWorking.Count, MaxKeysPerTick);
+        for (var i = 0; i < take; i++) _keys.Add(_keysWorking[i]);
+        for (var i = take; i < _keysWorking.Count; i++) _keysQueued.Add(_keysWorking[i]);
+        _keysWorking.Clear();
     }
 
     private void AddWheel(in PointerEvent e)
