@@ -39,8 +39,9 @@ public sealed class World
         Ui = new UiSystem(this);
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Templates = new TemplateRegistry(this);
-        // A hold taken by a click (the input step) holds that very tick: nothing has moved on its game time yet.
-        Pause = new PauseHolder(Clock, () => Phase == TickPhase.Input);
+        // A hold taken by a click or a key (input, start and update steps) holds that very tick: its tweens and
+        // routines, which are what moves on game time, have not moved yet.
+        Pause = new PauseHolder(Clock, () => Phase is TickPhase.Input or TickPhase.Start or TickPhase.Update);
         Resources = options.Resources ?? new ResourceStore(options.AssetsFolder);
         Renderer = options.Renderer ?? new NullRenderer();
         Platform = options.Platform ?? new PlatformServices();

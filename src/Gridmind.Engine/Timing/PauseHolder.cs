@@ -15,7 +15,8 @@ public sealed class PauseHolder
 
     /// <summary>
     /// A holder whose first hold also stops the tick it is taken in, when <paramref name="beforeGameTimeMoves"/> says
-    /// nothing has yet moved on this tick's game time (a click in the input step): the rest of the tick stands still too.
+    /// nothing has yet moved on this tick's game time (a click in the input step, a key read in an update): the rest of
+    /// the tick stands still too.
     /// </summary>
     public PauseHolder(Clock clock, Func<bool> beforeGameTimeMoves) : this(clock) =>
         _beforeGameTimeMoves = beforeGameTimeMoves ?? throw new ArgumentNullException(nameof(beforeGameTimeMoves));

@@ -1,5 +1,6 @@
 using Gridmind.Autoplay;
 using Gridmind.Engine;
+using Gridmind.Engine.Input;
 using Gridmind.Engine.Platform.Events;
 using Gridmind.Frame;
 
@@ -57,6 +58,20 @@ public sealed class GamePause : Component
         if (IsPaused) End(ByQuit);
     }
 
+    /// <summary>
+    /// Escape (back) and a gamepad's Start: during a try they pause it, on the overlay they resume. A press is taken
+    /// only when it does one of these, so under a panel opened over the overlay it is left to close the panel.
+    /// </summary>
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (input.Keys.IsEmpty) return;
+        var act = IsPaused ? ReferenceEquals(StackUI.Instance?.Current, _overlay) : CanPause;
+        if (!act || !(input.TakeAction(InputAction.Back) || input.TakeAction(InputAction.Pause))) return;
+        if (IsPaused) Resume(ByKey);
+        else Pause(ByKey);
+    }
+
     private void OnApplicationChanged(ApplicationChange change)
     {
         var reason = change switch
@@ -102,16 +117,13 @@ public sealed class GamePause : Component
     /// </summary>
     public bool Resume(string how)
     {
-        if (!IsPaused || _overlay is not { } overlay || StackUI.Instance?.Current != overlay) return false;
+        if (!IsPaused || _overlay is not { } overlay || !ReferenceEquals(StackUI.Instance?.Current, overlay)) return false;
         End(how);
         overlay.Dismiss();
         return true;
     }
 
-    /// <summary>
-    /// Escape and a gamepad's Start: pause during a try, resume from the overlay. True when either happened; false
-    /// leaves the key to whatever else it does (closing a panel opened over the overlay, going back).
-    /// </summary>
+    /// <summary>Pauses during a try, resumes from the overlay: true when either happened.</summary>
     public bool Toggle(string reason) => IsPaused ? Resume(reason) : Pause(reason);
 
     /// <summary>The overlay's SETTINGS: the settings panel over it; closing the panel comes back to the overlay.</summary>

@@ -69,7 +69,7 @@ public sealed class PauseHolderTests
     }
 
     [Fact]
-    public void A_hold_taken_by_a_click_holds_the_tick_of_the_click_and_one_taken_later_in_a_tick_does_not()
+    public void A_hold_taken_by_a_click_holds_the_tick_of_the_click_and_one_taken_once_routines_ran_does_not()
     {
         var ui = new Tests.UI.UiFixture(540, 960);
         var world = ui.World;
@@ -90,13 +90,19 @@ public sealed class PauseHolderTests
         Assert.Equal((time, at, 0f), (world.Clock.Time, moved, world.Clock.DeltaTime));
         hold!.Dispose();
 
-        // Held from an update: that tick's game time has already been handed out, and it stays spent.
+        // Held from a routine: that tick's game time has already been handed out, and it stays spent.
         var probe = world.CreateObject("probe").AddComponent<Support.Probe>();
-        probe.OnUpdate = _ => hold ??= world.Pause.Hold();
         hold = null;
+        probe.StartRoutine(HoldAfterATick(() => hold = world.Pause.Hold()));
         ui.Host.Step();
-        var step = ui.Host.StepSeconds;
-        Assert.Equal(time + step, world.Clock.Time, 6);
+        Assert.NotNull(hold);
+        Assert.Equal(time + ui.Host.StepSeconds, world.Clock.Time, 6);
+    }
+
+    private static IEnumerator<Wait> HoldAfterATick(Action hold)
+    {
+        yield return Wait.NextTick;
+        hold();
     }
 
     private static IEnumerator<Wait> Every(Wait wait, List<long> seen, World world)

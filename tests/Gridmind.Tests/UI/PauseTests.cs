@@ -1,6 +1,7 @@
 using Gridmind.Autoplay;
 using Gridmind.Content;
 using Gridmind.Engine;
+using Gridmind.Engine.Input;
 using Gridmind.Engine.Platform.Events;
 using Gridmind.Frame;
 using Gridmind.Play;
@@ -54,6 +55,13 @@ public sealed class PauseTests : IDisposable
             case GamePause.ByButton: FrameActions.Click(H.Host, H.PlayScreen, PauseContent.PauseButton); break;
             default: throw new ArgumentException(how);
         }
+    }
+
+    /// <summary>A key going down, read in the next tick.</summary>
+    private void Press(Key key)
+    {
+        World.Input.PressKey(key);
+        H.Host.Step();
     }
 
     /// <summary>What the window says when it comes back from that.</summary>
@@ -139,16 +147,37 @@ public sealed class PauseTests : IDisposable
         Assert.True(H.SubGame.Revealing);
         Assert.True(BoardShown(false));
 
-        Pause.Toggle(GamePause.ByKey);
+        Press(Key.Escape);
         Assert.True(BoardShown(true));
         Assert.All(actives, v => Assert.Equal((v.normalColor, false), (v.bg!.Color, v.flip))); // face down, from the start
-        H.Host.Step();
         var lit = false;
-        var again = 1 + CountWhile(() => { lit |= actives.All(v => v.bg!.Color == v.pressColor); });
+        var again = CountWhile(() => { lit |= actives.All(v => v.bg!.Color == v.pressColor); });
         Assert.True(lit, "the squares light up again");
         Assert.Equal(whole, again);
         H.UntilInputOpens();
         Assert.Equal(GamePause.ByKey, Assert.Single(Resumed).Name);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_or_a_gamepads_start_pauses_a_try_and_resumes_it_from_the_same_countdown(bool pad)
+    {
+        InATry();
+        void Key() { if (pad) World.Input.PressButton(PadButton.Start); else World.Input.PressKey(Engine.Input.Key.Escape); H.Host.Step(); }
+
+        Key();
+        Assert.IsType<PauseUI>(_run.Stack.Current);
+        Assert.True(World.Input.IsHandled(0));
+        var left = H.SubGame.currentTime;
+        H.Host.StepFor(3f);
+        Key();
+
+        Assert.Null(_run.Stack.Current);
+        Assert.Equal(1f, World.Clock.TimeScale);
+        Assert.Equal((GamePause.ByKey, left), (Paused.Single().Name, Paused.Single().X));
+        Assert.Equal((GamePause.ByKey, left), (Resumed.Single().Name, Resumed.Single().X));
+        Assert.Equal([EventKey.OnApplicationPause, EventKey.OnApplicationResume], _dispatched);
     }
 
     private int CountWhile(Action eachTick)
@@ -169,7 +198,7 @@ public sealed class PauseTests : IDisposable
         InATry();
         World.SetFocus(false);
         Assert.True(BoardShown(true));
-        Pause.Toggle(GamePause.ByKey);
+        Press(Key.Escape);
         Assert.True(BoardShown(true));
         Assert.False(H.SubGame.Revealing);
     }
@@ -215,7 +244,9 @@ public sealed class PauseTests : IDisposable
         FrameActions.Click(H.Host, overlay, PauseContent.SettingsButton);
         var settings = Assert.IsType<SettingUI>(_run.Stack.Current);
         Assert.False(overlay.GameObject.ActiveInHierarchy);
-        Assert.False(Pause.Toggle(GamePause.ByKey)); // the key is the panel's to close first
+        World.Input.PressKey(Key.Escape);
+        H.Host.Step();
+        Assert.False(World.Input.IsHandled(0), "the key is left to the panel over the pause");
         Assert.True(Pause.IsPaused);
 
         FrameActions.Click(H.Host, settings, PopupsContent.CloseButton);
@@ -224,7 +255,8 @@ public sealed class PauseTests : IDisposable
         H.Host.StepFor(1f);
         Assert.Equal((0f, left), (World.Clock.TimeScale, H.SubGame.currentTime));
 
-        Assert.True(Pause.Toggle(GamePause.ByKey));
+        Press(Key.Escape);
+        Assert.Null(_run.Stack.Current);
         Assert.Equal(1f, World.Clock.TimeScale);
         Assert.Equal((GamePause.ByKey, left), (Resumed.Single().Name, Resumed.Single().X));
     }
