@@ -27,6 +27,8 @@ public static class EventJson
         GameEventKind.BotDecision => "bot-decision",
         GameEventKind.ValueShown => "value-shown",
         GameEventKind.SquareShown => "square-shown",
+        GameEventKind.Paused => "paused",
+        GameEventKind.Resumed => "resumed",
         _ => "unknown",
     };
 
@@ -97,6 +99,11 @@ public static class EventJson
             case GameEventKind.ValueShown:
                 json.WriteString("what", e.Name ?? "");
                 json.WriteNumber("value", e.X);
+                break;
+            case GameEventKind.Paused:
+            case GameEventKind.Resumed:
+                json.WriteString("reason", e.Name ?? "");
+                json.WriteNumber("countdown", e.X);
                 break;
         }
         json.WriteEndObject();

@@ -218,6 +218,14 @@ public sealed class DesktopApp : IDisposable
                 case HostEventKind.FocusLost:
                     World.SetFocus(false);
                     break;
+                case HostEventKind.Minimised:
+                case HostEventKind.Restored:
+                    World.SetMinimised(e.Kind == HostEventKind.Minimised);
+                    break;
+                case HostEventKind.Hidden:
+                case HostEventKind.Shown:
+                    World.SetHidden(e.Kind == HostEventKind.Hidden);
+                    break;
                 case HostEventKind.KeyDown or HostEventKind.PadAdded or HostEventKind.PadRemoved
                     or HostEventKind.PadButtonDown or HostEventKind.PadButtonUp or HostEventKind.PadAxis:
                     _keys.Route(e, World.Input);

@@ -20,6 +20,10 @@ public enum HostEventKind : byte
     PadButtonDown,
     PadButtonUp,
     PadAxis,
+    Minimised,
+    Restored,
+    Hidden,
+    Shown,
 }
 
 /// <summary>Gamepad buttons, numbered as SDL numbers them (by place: south is the bottom face button).</summary>

@@ -37,6 +37,23 @@ internal static class SdlEventTranslator
                 result = new HostEvent { Kind = HostEventKind.FocusLost, TimestampNs = ts };
                 return true;
 
+            // Restored also follows an unmaximise; the game only cares that it is no longer minimised.
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                result = new HostEvent { Kind = HostEventKind.Minimised, TimestampNs = ts };
+                return true;
+
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+                result = new HostEvent { Kind = HostEventKind.Restored, TimestampNs = ts };
+                return true;
+
+            case SDL_EventType.SDL_EVENT_WINDOW_HIDDEN:
+                result = new HostEvent { Kind = HostEventKind.Hidden, TimestampNs = ts };
+                return true;
+
+            case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+                result = new HostEvent { Kind = HostEventKind.Shown, TimestampNs = ts };
+                return true;
+
             // Touch also produces synthetic mouse events; fingers are reported on their own, so drop the copies.
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
                 if (e.button.which == SDL_TOUCH_MOUSEID) break;

@@ -39,7 +39,9 @@ public sealed class World
         Ui = new UiSystem(this);
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Templates = new TemplateRegistry(this);
-        Pause = new PauseHolder(Clock);
+        // A hold taken by a click or a key (input, start and update steps) holds that very tick: its tweens and
+        // routines, which are what moves on game time, have not moved yet.
+        Pause = new PauseHolder(Clock, () => Phase is TickPhase.Input or TickPhase.Start or TickPhase.Update);
         Resources = options.Resources ?? new ResourceStore(options.AssetsFolder);
         Renderer = options.Renderer ?? new NullRenderer();
         Platform = options.Platform ?? new PlatformServices();
@@ -264,9 +266,50 @@ public sealed class World
         }
     }
 
-    /// <summary>Tells every live component that the application gained or lost focus.</summary>
-    public void SetFocus(bool focused) =>
+    /// <summary>Tells every live component that the application gained or lost focus, then the listeners of <see cref="ApplicationChanged"/>.</summary>
+    public void SetFocus(bool focused)
+    {
+        HasFocus = focused;
         Lifecycle.Broadcast(focused ? static c => c.CallOnApplicationFocus(true) : static c => c.CallOnApplicationFocus(false), "OnApplicationFocus");
+        RaiseApplicationChanged(focused ? ApplicationChange.FocusGained : ApplicationChange.FocusLost);
+    }
+
+    /// <summary>The window was minimised (true) or restored (false).</summary>
+    public void SetMinimised(bool minimised)
+    {
+        IsMinimised = minimised;
+        RaiseApplicationChanged(minimised ? ApplicationChange.Minimised : ApplicationChange.Restored);
+    }
+
+    /// <summary>The window was hidden (true) or shown again (false).</summary>
+    public void SetHidden(bool hidden)
+    {
+        IsHidden = hidden;
+        RaiseApplicationChanged(hidden ? ApplicationChange.Hidden : ApplicationChange.Shown);
+    }
+
+    /// <summary>Whether the window has the keyboard focus, as last reported (true until the host says otherwise).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    public bool IsMinimised { get; private set; }
+
+    public bool IsHidden { get; private set; }
+
+    /// <summary>
+    /// Each focus, minimise and hide change the host reports, after the components have heard of a focus change.
+    /// A listener that throws is logged and the others still hear it.
+    /// </summary>
+    public event Action<ApplicationChange>? ApplicationChanged;
+
+    private void RaiseApplicationChanged(ApplicationChange change)
+    {
+        if (ApplicationChanged is not { } listeners) return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try { ((Action<ApplicationChange>)listener)(change); }
+            catch (Exception ex) { ReportException(listener.Target ?? this, "ApplicationChanged", ex); }
+        }
+    }
 
     /// <summary>
     /// Asked before the application closes at the player's request (a shortcut, the window's close button): each guard

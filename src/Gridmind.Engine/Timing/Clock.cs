@@ -33,6 +33,13 @@ public sealed class Clock
         set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    /// <summary>Takes back the game time this tick added, as if the tick had been run with time held from its start.</summary>
+    internal void TakeBackDelta()
+    {
+        Time -= DeltaTime;
+        DeltaTime = 0f;
+    }
+
     internal void Advance(float realDelta)
     {
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;

@@ -8,9 +8,18 @@ namespace Gridmind.Engine.Timing;
 public sealed class PauseHolder
 {
     private readonly Clock _clock;
+    private readonly Func<bool>? _beforeGameTimeMoves;
     private float _resumeScale = 1f;
 
     public PauseHolder(Clock clock) => _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+
+    /// <summary>
+    /// A holder whose first hold also stops the tick it is taken in, when <paramref name="beforeGameTimeMoves"/> says
+    /// nothing has yet moved on this tick's game time (a click in the input step, a key read in an update): the rest of
+    /// the tick stands still too.
+    /// </summary>
+    public PauseHolder(Clock clock, Func<bool> beforeGameTimeMoves) : this(clock) =>
+        _beforeGameTimeMoves = beforeGameTimeMoves ?? throw new ArgumentNullException(nameof(beforeGameTimeMoves));
 
     /// <summary>How many holds are taken and not yet let go.</summary>
     public int Holders { get; private set; }
@@ -24,6 +33,7 @@ public sealed class PauseHolder
         {
             _resumeScale = _clock.TimeScale;
             _clock.TimeScale = 0f;
+            if (_beforeGameTimeMoves?.Invoke() == true) _clock.TakeBackDelta();
         }
         Holders++;
         return new Handle(this);

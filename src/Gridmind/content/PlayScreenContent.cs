@@ -77,6 +77,7 @@ public static class PlayScreenContent
         var banner = world.CreateUiObject("BannerSpace", screen).RectTransform!;
         banner.SetAnchorsAndOffsets(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, BannerHeight));
 
+        PauseContent.Build(world, screen, ui);
         var play = BuildCover(world, screen, ui);
         ui.taptoplay = play.GetComponent<Image>();
         // Enter starts from the cover; on the board the arrows are the cursor's; Escape is left to whoever pauses.

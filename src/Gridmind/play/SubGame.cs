@@ -145,6 +145,29 @@ public class SubGame : Component
             if (view.flip) Queue.ExecuteCommand(new CloseSquareCommand(view));
     }
 
+    /// <summary>The active squares are being shown, before the board takes taps.</summary>
+    public bool Revealing => Queue.HasCommandTypePrcessing(Command.Type.Show);
+
+    /// <summary>Hides or shows every square of the board, as they are; nothing else about them changes.</summary>
+    public void SetBoardHidden(bool hidden)
+    {
+        foreach (var view in SquareViews)
+            if (view is { IsAlive: true, bg: { } bg }) bg.Enabled = !hidden;
+    }
+
+    /// <summary>Starts the show of the active squares again from its beginning; the board then opens as it would have.</summary>
+    public void ReplayReveal()
+    {
+        var replayed = false;
+        foreach (var c in Queue.Commands)
+        {
+            if (c is not SquareShowCommand { status: Command.Status.processing } show || c.Orphaned) continue;
+            show.Replay();
+            replayed = true;
+        }
+        if (replayed) SoundManager.PlayEffect(GameSound.SquareOpen);
+    }
+
     public List<SquareView> GetSquareView(List<Square> squares)
     {
         var views = new List<SquareView>();

@@ -34,6 +34,8 @@ public sealed class EventStreamTests
             """{"event":"bot-tap","frame":-1,"time":0,"x":270,"y":480,"target":"square","column":1,"row":1,"index":4}""" },
         { GameEvent.BotTap(270f, 200f, "Close"), """{"event":"bot-tap","frame":-1,"time":0,"x":270,"y":200,"target":"Close"}""" },
         { GameEvent.BotDecision("upgrade", "+1 \"HEART\""), """{"event":"bot-decision","frame":-1,"time":0,"decision":"upgrade","detail":"\u002B1 \u0022HEART\u0022"}""" },
+        { GameEvent.Paused("focus", 3.25f), """{"event":"paused","frame":-1,"time":0,"reason":"focus","countdown":3.25}""" },
+        { GameEvent.Resumed("key", 3.25f), """{"event":"resumed","frame":-1,"time":0,"reason":"key","countdown":3.25}""" },
         { GameEvent.BotDecision("miss", null, 0, 2, 2), """{"event":"bot-decision","frame":-1,"time":0,"decision":"miss","column":0,"row":2,"index":2}""" },
         { GameEvent.ValueShown("level:UPGRADE_SHIELD", 2.5f), """{"event":"value-shown","frame":-1,"time":0,"what":"level:UPGRADE_SHIELD","value":2.5}""" },
     };

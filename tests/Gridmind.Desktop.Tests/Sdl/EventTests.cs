@@ -104,6 +104,20 @@ public sealed class EventTranslationTests
         Assert.Equal((HostEventKind.KeyDown, 27u, KeyModifiers.Shift | KeyModifiers.Ctrl, true), (key.Kind, key.Key, key.Modifiers, key.Repeat));
     }
 
+    [Theory]
+    [InlineData(SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST, HostEventKind.FocusLost)]
+    [InlineData(SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED, HostEventKind.FocusGained)]
+    [InlineData(SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED, HostEventKind.Minimised)]
+    [InlineData(SDL_EventType.SDL_EVENT_WINDOW_RESTORED, HostEventKind.Restored)]
+    [InlineData(SDL_EventType.SDL_EVENT_WINDOW_HIDDEN, HostEventKind.Hidden)]
+    [InlineData(SDL_EventType.SDL_EVENT_WINDOW_SHOWN, HostEventKind.Shown)]
+    public void Window_focus_minimise_and_hide_changes_each_arrive_as_their_own_kind(SDL_EventType type, HostEventKind kind)
+    {
+        var e = new SDL_Event();
+        e.window.type = type;
+        Assert.Equal(kind, Translate(e).Kind);
+    }
+
     [Fact]
     public void Pixel_size_changes_report_the_new_size_and_other_window_events_are_ignored()
     {

@@ -165,6 +165,15 @@ public sealed record GameLayout(int WindowWidth, int WindowHeight, int BandX, in
     /// <summary>The middle of the settings panel's CLOSE button.</summary>
     public (int X, int Y) SettingsClose => CanvasPoint(Middle, new Vector2(0f, -SettingsContent.CardHeight / 2f + 150f));
 
+    /// <summary>The middle of the pause button, left of the gear.</summary>
+    public (int X, int Y) PauseButton => CanvasPoint(Vector2.One, PauseContent.ButtonOffset);
+
+    /// <summary>The middle of the PAUSED overlay's RESUME button, and a point of its face left of the caption.</summary>
+    public (int X, int Y) PauseResume => CanvasPoint(Middle, new Vector2(0f, PauseContent.ResumeY));
+
+    public (int X, int Y) PauseResumeFace =>
+        CanvasPoint(Middle, new Vector2(-PopupCards.MainButtonSize.X / 2f + PopupCards.MainButtonSize.Y / 2f, PauseContent.ResumeY));
+
     /// <summary>The middle of the privacy notice's accept button.</summary>
     public (int X, int Y) PrivacyAccept =>
         CanvasPoint(Middle, new Vector2(0f, PrivacyStatementContent.CardY) + PrivacyStatementContent.AcceptOffset);

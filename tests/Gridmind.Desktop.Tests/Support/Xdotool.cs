@@ -22,6 +22,11 @@ public static class Xdotool
 
     public static void Key(string window, string keys) => Run("key", "--window", window, keys);
 
+    /// <summary>Gives the keyboard focus to the root window, as focusing another program does: the game's window loses it.</summary>
+    public static void FocusAway() => Run("windowfocus", Run("search", "--maxdepth", "0", "--name", "").Trim());
+
+    public static void Focus(string window) => Run("windowfocus", window);
+
     public static string Run(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };

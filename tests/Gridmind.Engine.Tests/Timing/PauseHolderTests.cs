@@ -68,6 +68,43 @@ public sealed class PauseHolderTests
         Assert.NotEmpty(game);
     }
 
+    [Fact]
+    public void A_hold_taken_by_a_click_holds_the_tick_of_the_click_and_one_taken_once_routines_ran_does_not()
+    {
+        var ui = new Tests.UI.UiFixture(540, 960);
+        var world = ui.World;
+        var rect = ui.Element("pause", size: new System.Numerics.Vector2(300f, 100f));
+        rect.GameObject.AddComponent<Gridmind.Engine.UI.Image>();
+        IDisposable? hold = null;
+        rect.GameObject.AddComponent<Gridmind.Engine.UI.Button>().OnClick.AddListener(() => hold = world.Pause.Hold());
+        var moved = 0f;
+        world.Tweens.To(rect.GameObject, 0f, 100f, 100f, v => moved = v);
+        ui.Host.Step();
+
+        ui.Host.TapScreen(rect.GetScreenCenter());
+        ui.Host.Step(); // the press
+        var (time, at) = (world.Clock.Time, moved);
+        ui.Host.Step(3); // the click lands in the first of these, in its input step
+
+        Assert.NotNull(hold);
+        Assert.Equal((time, at, 0f), (world.Clock.Time, moved, world.Clock.DeltaTime));
+        hold!.Dispose();
+
+        // Held from a routine: that tick's game time has already been handed out, and it stays spent.
+        var probe = world.CreateObject("probe").AddComponent<Support.Probe>();
+        hold = null;
+        probe.StartRoutine(HoldAfterATick(() => hold = world.Pause.Hold()));
+        ui.Host.Step();
+        Assert.NotNull(hold);
+        Assert.Equal(time + ui.Host.StepSeconds, world.Clock.Time, 6);
+    }
+
+    private static IEnumerator<Wait> HoldAfterATick(Action hold)
+    {
+        yield return Wait.NextTick;
+        hold();
+    }
+
     private static IEnumerator<Wait> Every(Wait wait, List<long> seen, World world)
     {
         while (true)

@@ -66,6 +66,10 @@ public readonly record struct GameEvent
     public static GameEvent BotTap(float x, float y, string target, int column = NoSquare, int row = NoSquare, int index = NoSquare) =>
         Of(GameEventKind.BotTap) with { X = x, Y = y, Name = target, A = column, B = row, C = index };
 
+    public static GameEvent Paused(string reason, float countdown) => Of(GameEventKind.Paused) with { Name = reason, X = countdown };
+
+    public static GameEvent Resumed(string how, float countdown) => Of(GameEventKind.Resumed) with { Name = how, X = countdown };
+
     public static GameEvent BotDecision(string decision, string? detail = null, int column = NoSquare, int row = NoSquare, int index = NoSquare) =>
         Of(GameEventKind.BotDecision) with { Name = decision, Detail = detail, A = column, B = row, C = index };
 

@@ -50,4 +50,10 @@ public enum GameEventKind
 
     /// <summary>A square to find is shown to be remembered (turned to its lit face): A column, B row, C index.</summary>
     SquareShown,
+
+    /// <summary>The game paused itself or was paused; Name is why, X the seconds left on the countdown.</summary>
+    Paused,
+
+    /// <summary>The pause ended; Name is how, X the seconds left on the countdown.</summary>
+    Resumed,
 }
