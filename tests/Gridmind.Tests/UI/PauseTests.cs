@@ -244,12 +244,11 @@ public sealed class PauseTests : IDisposable
         FrameActions.Click(H.Host, overlay, PauseContent.SettingsButton);
         var settings = Assert.IsType<SettingUI>(_run.Stack.Current);
         Assert.False(overlay.GameObject.ActiveInHierarchy);
+        // Escape belongs to the panel on top: it closes the panel, and the game stays paused under it.
         World.Input.PressKey(Key.Escape);
-        H.Host.Step();
-        Assert.False(World.Input.IsHandled(0), "the key is left to the panel over the pause");
+        H.Host.Step(2);
+        Assert.False(settings.IsAlive && settings.GameObject.ActiveInHierarchy, "Escape closes the panel over the pause");
         Assert.True(Pause.IsPaused);
-
-        FrameActions.Click(H.Host, settings, PopupsContent.CloseButton);
         Assert.Same(overlay, _run.Stack.Current);
         Assert.True(overlay.GameObject.ActiveInHierarchy);
         H.Host.StepFor(1f);
