@@ -253,6 +253,7 @@ public sealed class DesktopApp : IDisposable
                     break;
                 // Handled here, not by the game: the window is the host's, on every screen alike.
                 case HostEventKind.KeyDown when WindowShortcuts.IsFullscreenToggle(e):
+                    if (!_window.IsFullscreen) _geometry?.BeforeFullscreen(_realTime.Elapsed);
                     _window.SetFullscreen(!_window.IsFullscreen);
                     _geometry?.Changed(_realTime.Elapsed);
                     break;

@@ -33,6 +33,17 @@ public sealed class WindowGeometryKeeper
     /// <summary>The window moved, changed size or mode at <paramref name="now"/> (any steady clock).</summary>
     public void Changed(TimeSpan now) => _changedAt = now;
 
+    /// <summary>
+    /// Just before the window goes fullscreen: its size and place as a window now, which a resize an instant ago
+    /// may have changed since the last write (later samples see the fullscreen window).
+    /// </summary>
+    public void BeforeFullscreen(TimeSpan now)
+    {
+        var state = _sample();
+        if (!state.Fullscreen) _windowed = new WindowGeometry(state.Width, state.Height, state.X, state.Y, false);
+        Changed(now);
+    }
+
     /// <summary>Once per frame: writes the geometry when the window has been still long enough since its last change.</summary>
     public void Poll(TimeSpan now)
     {

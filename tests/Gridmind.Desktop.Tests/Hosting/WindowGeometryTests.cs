@@ -141,6 +141,18 @@ public sealed class WindowGeometryKeeperTests
     }
 
     [Fact]
+    public void A_resize_just_before_fullscreen_is_the_size_kept()
+    {
+        _state = new WindowState(false, 600, 900, 30, 40);
+        _keeper.Changed(At(0));
+        _keeper.BeforeFullscreen(At(0.1)); // sooner than the window is looked at after a change
+        _state = new WindowState(true, 1920, 1200, 0, 0);
+        _keeper.Changed(At(0.2));
+        _keeper.Poll(At(1));
+        Assert.Equal(new WindowGeometry(600, 900, 30, 40, true), Stored);
+    }
+
+    [Fact]
     public void A_window_left_as_it_opened_writes_nothing()
     {
         _keeper.Changed(At(0));
