@@ -18,7 +18,7 @@ public static class CommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved data (best IQ, settings) instead of the user's data folder.", HelpName = "DIR" };
         var saveDelay = new Option<string?>("--save-delay") { Description = $"Seconds preferences wait after the last change before they are written (0 to {MaxSaveDelaySeconds}, default {DefaultSaveDelaySeconds}).", HelpName = "SECONDS" };
         var seed = new Option<string?>("--seed") { Description = "Seed of the one random source, to replay the same boards.", HelpName = "N" };
-        var size = new Option<string?>("--size") { Description = "Window size in pixels, e.g. 540x960.", HelpName = "WxH" };
+        var size = new Option<string?>("--size") { Description = "Window size in pixels, e.g. 540x960, for this launch only (the window the player left is not used or changed).", HelpName = "WxH" };
         var frames = new Option<string?>("--frames") { Description = "Exit after this many frames.", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as a PNG at exit.", HelpName = "PATH" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame is 1/60 s of game time, whatever the real time." };
@@ -116,7 +116,7 @@ public static class CommandLine
         {
             if (!TryParseSize(sizeText, out var w, out var h))
                 return Fail($"--size must look like 540x960 (each side 64 to 8192), not '{sizeText}'.");
-            options = options with { Width = w, Height = h };
+            options = options with { Width = w, Height = h, SizeGiven = true };
         }
         return new Outcome(options, 0, null, HelpShown: false);
     }

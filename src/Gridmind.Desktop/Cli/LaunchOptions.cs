@@ -10,6 +10,9 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+
+    /// <summary>True when --size set the window for this launch: the remembered window is neither used nor overwritten.</summary>
+    public bool SizeGiven { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
 

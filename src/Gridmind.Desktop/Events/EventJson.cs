@@ -13,6 +13,7 @@ public static class EventJson
     {
         GameEventKind.Frame => "frame",
         GameEventKind.WindowReady => "window-ready",
+        GameEventKind.WindowMode => "window-mode",
         GameEventKind.InputOpen => "input-open",
         GameEventKind.Touch => "touch",
         GameEventKind.Tap => "tap",
@@ -47,6 +48,11 @@ public static class EventJson
                 json.WriteNumber("height", e.F);
                 json.WriteEndObject();
                 json.WriteString("renderer", e.Name ?? "");
+                break;
+            case GameEventKind.WindowMode:
+                json.WriteBoolean("fullscreen", e.Flag);
+                json.WriteNumber("width", e.A);
+                json.WriteNumber("height", e.B);
                 break;
             case GameEventKind.InputOpen:
                 json.WriteNumber("columns", e.A);

@@ -44,6 +44,9 @@ public sealed class DesktopApp : IDisposable
     private readonly PointerRouter _pointers = new();
     private readonly KeyRouter _keys = new();
     private readonly List<HostEvent> _events = new(64);
+    private readonly WindowGeometryKeeper? _geometry;
+    private readonly System.Diagnostics.Stopwatch _realTime = System.Diagnostics.Stopwatch.StartNew();
+    private float _pixelDensity;
     private GameViewport _viewport;
 
     private DesktopApp(LaunchOptions options, ILog log, SdlWindow window, FontFace? font, ISceneBuilder scene, EventStream? eventStream)
@@ -67,6 +70,8 @@ public sealed class DesktopApp : IDisposable
         var data = folders.PersistentDataPath;
         _analyticsWriter = new JsonLinesWriter(log);
         _messaging = new InboxMessagingClient(Path.Combine(data, InboxMessagingClient.InboxFolderName), log);
+        _geometry = PlaceWindow(window, options, _prefs, log);
+        _pixelDensity = window.PixelDensity;
         _viewport = GameViewport.For(window.PixelSize.Width, window.PixelSize.Height);
         var platform = new PlatformServices
         {
@@ -107,6 +112,41 @@ public sealed class DesktopApp : IDisposable
 
     public World World { get; }
 
+    /// <summary>
+    /// Puts the window (opened hidden) where the player left it, at least as large as keeps text readable, with the
+    /// game's icon, and shows it. With --size the launch's own size stands and nothing is remembered.
+    /// </summary>
+    private static WindowGeometryKeeper? PlaceWindow(SdlWindow window, LaunchOptions options, IPreferenceStore prefs, ILog log)
+    {
+        var minimum = MinimumWindowSize(window.PixelDensity);
+        window.SetMinimumSize(minimum.Width, minimum.Height);
+        window.SetIcon(WindowIcon.Pixels(), WindowIcon.DefaultSide, WindowIcon.DefaultSide);
+        WindowGeometryKeeper? keeper = null;
+        if (!options.SizeGiven)
+        {
+            var stored = WindowGeometry.Read(prefs, options.Width, options.Height, log);
+            var start = (stored ?? new WindowGeometry(options.Width, options.Height, null, null, false))
+                .PlacedOn(SdlWindow.Displays(), minimum);
+            window.SetSize(start.Width, start.Height);
+            window.SetPosition(start.X, start.Y);
+            if (start.Fullscreen) window.SetFullscreen(true);
+            keeper = new WindowGeometryKeeper(prefs, () => StateOf(window), stored ?? start);
+        }
+        window.Show();
+        return keeper;
+    }
+
+    /// <summary>The smallest window that keeps the game's smallest text readable, in window coordinates.</summary>
+    public static PixelSize MinimumWindowSize(float pixelDensity) =>
+        WindowLimits.MinimumSize(Gridmind.Content.Widgets.SmallestTextSize, Canvas.DefaultReferenceResolution, pixelDensity);
+
+    private static WindowState StateOf(SdlWindow window)
+    {
+        var size = window.WindowSize;
+        var (x, y) = window.Position;
+        return new WindowState(window.IsFullscreen, size.Width, size.Height, x, y);
+    }
+
     /// <summary>The bot plays through the same input queue as the mouse, and stays when the scene reloads.</summary>
     private void StartBot(float accuracy)
     {
@@ -132,9 +172,12 @@ public sealed class DesktopApp : IDisposable
             window = SdlWindow.Open(new SdlWindowOptions
             {
                 Title = "Gridmind",
+                AppId = options.ApplicationId ?? ApplicationInfo.DefaultIdentifier,
+                AppName = "Gridmind",
                 Width = options.Width,
                 Height = options.Height,
                 VSync = true,
+                Hidden = true, // shown once it is where the player left it
             }, m => log.Warning(m));
         }
         catch (SdlException ex)
@@ -171,6 +214,7 @@ public sealed class DesktopApp : IDisposable
         {
             // A close request still gets one last frame, so --screenshot can capture it.
             var closing = !PumpEvents();
+            _geometry?.Poll(_realTime.Elapsed);
             _saveProblems.Poll(World);
             World.Tick(timer.NextDelta());
             World.TakeExceptions(); // already logged by the world; play goes on
@@ -185,6 +229,7 @@ public sealed class DesktopApp : IDisposable
             Pace(timer);
         }
         World.Quit();
+        _geometry?.Flush();
         _prefs.Save();
         _messaging.Dispose();
         _analyticsWriter.Dispose(); // writes what is still queued
@@ -207,10 +252,25 @@ public sealed class DesktopApp : IDisposable
                 case HostEventKind.KeyDown when IsQuitShortcut(e):
                     if (World.AskToClose()) open = false;
                     break;
+                // Handled here, not by the game: the window is the host's, on every screen alike.
+                case HostEventKind.KeyDown when WindowShortcuts.IsFullscreenToggle(e):
+                    if (!_window.IsFullscreen) _geometry?.BeforeFullscreen(_realTime.Elapsed);
+                    _window.SetFullscreen(!_window.IsFullscreen);
+                    _geometry?.Changed(_realTime.Elapsed);
+                    break;
                 case HostEventKind.Resized:
                     _viewport = GameViewport.For(_window.PixelSize.Width, _window.PixelSize.Height);
                     ApplyViewport();
                     ReportWindow(); // the band moved: whoever aims at the game needs the new one
+                    _geometry?.Changed(_realTime.Elapsed);
+                    KeepTextReadable();
+                    break;
+                case HostEventKind.Moved:
+                    _geometry?.Changed(_realTime.Elapsed);
+                    break;
+                case HostEventKind.FullscreenChanged:
+                    World.Report(GameEvent.WindowMode(e.Fullscreen, _window.PixelSize.Width, _window.PixelSize.Height));
+                    _geometry?.Changed(_realTime.Elapsed);
                     break;
                 case HostEventKind.FocusGained:
                     World.SetFocus(true);
@@ -237,6 +297,16 @@ public sealed class DesktopApp : IDisposable
         }
         _keys.Repeat(SDL.SDL3.SDL_GetTicksNS(), World.Input);
         return open;
+    }
+
+    /// <summary>A window dragged to a screen of another pixel density needs another minimum in window coordinates.</summary>
+    private void KeepTextReadable()
+    {
+        var density = _window.PixelDensity;
+        if (density == _pixelDensity) return;
+        _pixelDensity = density;
+        var minimum = MinimumWindowSize(density);
+        _window.SetMinimumSize(minimum.Width, minimum.Height);
     }
 
     /// <summary>Ctrl+Q closes the game, as desktop programs do.</summary>

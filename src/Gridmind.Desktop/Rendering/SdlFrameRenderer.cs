@@ -12,6 +12,8 @@ namespace Gridmind.Desktop.Rendering;
 /// <summary>
 /// Draws a world on SDL's 2-D renderer: the background (side bands included), the world's sprites through the
 /// main camera with their full 3-D transform projected orthographically, then the UI canvas on top.
+/// Everything is kept inside the game's band but a plain panel that covers the whole screen (a backdrop, a dim):
+/// that one reaches the window's edges, so an overlay darkens the side bands as well.
 /// Steady-state frames allocate nothing.
 /// </summary>
 public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
@@ -29,8 +31,20 @@ public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
     private readonly DebugText _debugText;
     private readonly List<SpriteRenderer> _visible = new();
     private ScreenToWindow _toWindow;
-    private bool _clipped;
+    private ClipKind _clipKind;
     private UiRect _clip;
+
+    private enum ClipKind : byte
+    {
+        /// <summary>The whole target: the background, and panels that cover the whole screen.</summary>
+        Whole,
+
+        /// <summary>The game's band: the world and the UI.</summary>
+        Band,
+
+        /// <summary>A scroll area's viewport (inside the band).</summary>
+        Box,
+    }
 
     public SdlFrameRenderer(SdlWindow window, FontCache? fonts, ILog log)
     {
@@ -64,10 +78,13 @@ public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
         _window.Clear(ToVector(background));
         _toWindow = new ScreenToWindow(Viewport.X, Viewport.Y, Viewport.Height);
 
+        // The world camera sees past the band on a wide window (a board sliding away, the last board behind the win screen).
+        _clipKind = ClipKind.Whole;
+        SetClip(ClipKind.Band, default);
         if (camera != null) DrawWorld(world, camera);
         world.Ui.Visit(this);
         _batch.Flush();
-        ClipTo(false, default);
+        SetClip(ClipKind.Whole, default);
         LastDrawCalls = _batch.DrawCalls;
         _sprites.EndFrame();
     }
@@ -103,6 +120,13 @@ public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
 
     public void VisitImage(Image image, in UiDrawItem item)
     {
+        if (image.Sprite == null && !item.IsClipped && CoversScreen(item))
+        {
+            SetClip(ClipKind.Whole, default);
+            var (w, h) = (TargetSize.Width, TargetSize.Height);
+            _batch.AddSolidQuad(Vector2.Zero, new Vector2(w, 0f), new Vector2(w, h), new Vector2(0f, h), ToVector(item.Color));
+            return;
+        }
         ClipTo(item.IsClipped, item.Clip);
         var tl = _toWindow.Map(item.TopLeft);
         var tr = _toWindow.Map(item.TopRight);
@@ -136,17 +160,39 @@ public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
         _debugText.Draw(label, item, _toWindow);
     }
 
-    /// <summary>
-    /// Items under a scroll area show only inside its viewport: what is batched so far is drawn under the old clip,
-    /// then the new box (screen pixels, y up) goes to the target in its pixels, whole pixels covering it.
-    /// </summary>
-    private void ClipTo(bool on, UiRect screen)
+    /// <summary>An upright quad reaching every edge of the game's screen (half a pixel spared for rounding).</summary>
+    private bool CoversScreen(in UiDrawItem item)
     {
-        if (on == _clipped && (!on || screen == _clip)) return;
+        const float slack = 0.5f;
+        var (bl, br, tr, tl) = (item.BottomLeft, item.BottomRight, item.TopRight, item.TopLeft);
+        var upright = MathF.Abs(bl.Y - br.Y) <= slack && MathF.Abs(tl.Y - tr.Y) <= slack
+            && MathF.Abs(bl.X - tl.X) <= slack && MathF.Abs(br.X - tr.X) <= slack;
+        return upright
+            && MathF.Min(bl.X, tr.X) <= slack && MathF.Max(bl.X, tr.X) >= Viewport.Width - slack
+            && MathF.Min(bl.Y, tr.Y) <= slack && MathF.Max(bl.Y, tr.Y) >= Viewport.Height - slack;
+    }
+
+    /// <summary>Items under a scroll area show only inside its viewport; everything else only inside the band.</summary>
+    private void ClipTo(bool on, UiRect screen) => SetClip(on ? ClipKind.Box : ClipKind.Band, screen);
+
+    /// <summary>
+    /// What is batched so far is drawn under the old clip, then the new one goes to the target in its pixels: a box
+    /// (screen pixels, y up) as whole pixels covering it, the band, or nothing.
+    /// </summary>
+    private void SetClip(ClipKind kind, UiRect screen)
+    {
+        if (kind == _clipKind && (kind != ClipKind.Box || screen == _clip)) return;
         _batch.Flush();
-        _clipped = on;
+        _clipKind = kind;
         _clip = screen;
-        if (!on)
+        if (kind == ClipKind.Band)
+        {
+            var whole = Viewport.X <= 0 && Viewport.Y <= 0 && Viewport.Width >= TargetSize.Width && Viewport.Height >= TargetSize.Height;
+            if (whole) _window.ClearClip();
+            else _window.SetClip(Viewport.X, Viewport.Y, Viewport.Width, Viewport.Height);
+            return;
+        }
+        if (kind == ClipKind.Whole)
         {
             _window.ClearClip();
             return;

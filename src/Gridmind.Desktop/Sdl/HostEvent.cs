@@ -5,6 +5,12 @@ public enum HostEventKind : byte
 {
     Quit,
     Resized,
+
+    /// <summary>The window moved on the desktop; X and Y are its new top-left corner in points.</summary>
+    Moved,
+
+    /// <summary>The window now covers its display, or has been given back (<see cref="HostEvent.Fullscreen"/>).</summary>
+    FullscreenChanged,
     FocusGained,
     FocusLost,
     MouseDown,
@@ -112,6 +118,9 @@ public readonly record struct HostEvent
     public uint Key { get; init; }
 
     public KeyModifiers Modifiers { get; init; }
+
+    /// <summary>For <see cref="HostEventKind.FullscreenChanged"/>: whether the window covers its display now.</summary>
+    public bool Fullscreen { get; init; }
 
     /// <summary>True for auto-repeat presses of a held key.</summary>
     public bool Repeat { get; init; }

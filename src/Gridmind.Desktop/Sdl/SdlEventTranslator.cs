@@ -29,6 +29,19 @@ internal static class SdlEventTranslator
                 result = new HostEvent { Kind = HostEventKind.Resized, TimestampNs = ts, Width = e.window.data1, Height = e.window.data2 };
                 return true;
 
+            case SDL_EventType.SDL_EVENT_WINDOW_MOVED:
+                result = new HostEvent { Kind = HostEventKind.Moved, TimestampNs = ts, X = e.window.data1, Y = e.window.data2 };
+                return true;
+
+            case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN or SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                result = new HostEvent
+                {
+                    Kind = HostEventKind.FullscreenChanged,
+                    TimestampNs = ts,
+                    Fullscreen = e.Type == SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN,
+                };
+                return true;
+
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
                 result = new HostEvent { Kind = HostEventKind.FocusGained, TimestampNs = ts };
                 return true;

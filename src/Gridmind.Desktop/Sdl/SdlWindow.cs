@@ -31,6 +31,9 @@ public sealed unsafe class SdlWindow : IDisposable
     public static SdlWindow Open(SdlWindowOptions options, Action<string>? warn = null)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // Read when video starts, so they go first.
+        if (options.AppId is { Length: > 0 } id) SDL_SetHint(SDL_HINT_APP_ID, id);
+        if (options.AppName is { Length: > 0 } name) SDL_SetHint(SDL_HINT_APP_NAME, name);
         if (!SdlRuntime.TryInit(Subsystems, out var error))
             throw new SdlException($"Could not start SDL video (is a display available?): {error}");
 
@@ -114,6 +117,119 @@ public sealed unsafe class SdlWindow : IDisposable
             SDL_GetWindowSize(_window, &w, &h);
             return new PixelSize(w, h);
         }
+    }
+
+    /// <summary>True while the window covers its display (desktop fullscreen).</summary>
+    public bool IsFullscreen => (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+
+    /// <summary>Pixels per window coordinate (2 on a doubled high-density screen).</summary>
+    public float PixelDensity
+    {
+        get
+        {
+            var density = SDL_GetWindowPixelDensity(_window);
+            return float.IsFinite(density) && density > 0f ? density : 1f;
+        }
+    }
+
+    /// <summary>Top-left corner in desktop coordinates (points).</summary>
+    public (int X, int Y) Position
+    {
+        get
+        {
+            int x, y;
+            SDL_GetWindowPosition(_window, &x, &y);
+            return (x, y);
+        }
+    }
+
+    /// <summary>
+    /// Covers the display with the window at the desktop's own mode (no mode switch), or gives the window back.
+    /// The change lands later on some desktops; the window reports it with an event.
+    /// </summary>
+    public bool SetFullscreen(bool on)
+    {
+        ThrowIfDisposed();
+        if (on && !SDL_SetWindowFullscreenMode(_window, null)) Warn?.Invoke($"Desktop fullscreen mode refused: {SdlRuntime.LastError()}");
+        var ok = (bool)SDL_SetWindowFullscreen(_window, on);
+        if (!ok) Warn?.Invoke($"Could not {(on ? "enter" : "leave")} fullscreen: {SdlRuntime.LastError()}");
+        return ok;
+    }
+
+    /// <summary>Resizes the window (points); SDL keeps it at least its minimum size.</summary>
+    public void SetSize(int width, int height)
+    {
+        ThrowIfDisposed();
+        SDL_SetWindowSize(_window, Math.Max(1, width), Math.Max(1, height));
+    }
+
+    /// <summary>Shows a window opened hidden.</summary>
+    public void Show()
+    {
+        ThrowIfDisposed();
+        SDL_ShowWindow(_window);
+    }
+
+    /// <summary>Moves the window (points); null centres it on its display.</summary>
+    public void SetPosition(int? x, int? y)
+    {
+        ThrowIfDisposed();
+        var centred = (int)SDL_WINDOWPOS_CENTERED;
+        SDL_SetWindowPosition(_window, x ?? centred, y ?? centred);
+    }
+
+    /// <summary>The smallest size a player can drag the window to, in window coordinates.</summary>
+    public void SetMinimumSize(int width, int height)
+    {
+        ThrowIfDisposed();
+        if (!SDL_SetWindowMinimumSize(_window, Math.Max(1, width), Math.Max(1, height)))
+            Warn?.Invoke($"Could not set the window's minimum size: {SdlRuntime.LastError()}");
+    }
+
+    /// <summary>Sets the window's icon from straight RGBA bytes, rows top down.</summary>
+    public void SetIcon(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        ThrowIfDisposed();
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
+            throw new ArgumentException("The icon's pixels do not fill its size.", nameof(rgba));
+        var surface = SDL_CreateSurface(width, height, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888); // bytes R, G, B, A in memory
+        if (surface == null)
+        {
+            Warn?.Invoke($"Could not make the window icon: {SdlRuntime.LastError()}");
+            return;
+        }
+        try
+        {
+            for (var row = 0; row < height; row++)
+                rgba.Slice(row * width * 4, width * 4).CopyTo(new Span<byte>((byte*)surface->pixels + row * surface->pitch, width * 4));
+            if (!SDL_SetWindowIcon(_window, surface)) Warn?.Invoke($"Could not set the window icon: {SdlRuntime.LastError()}");
+        }
+        finally
+        {
+            SDL_DestroySurface(surface);
+        }
+    }
+
+    /// <summary>Where each connected display lies in desktop coordinates (points).</summary>
+    public static IReadOnlyList<DisplayRect> Displays()
+    {
+        var result = new List<DisplayRect>();
+        int count;
+        var ids = SDL_GetDisplays(&count);
+        if (ids == null) return result;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                SDL_Rect r;
+                if (SDL_GetDisplayBounds(ids[i], &r)) result.Add(new DisplayRect(r.x, r.y, r.w, r.h));
+            }
+        }
+        finally
+        {
+            SDL_free(ids);
+        }
+        return result;
     }
 
     /// <summary>The render target in use, or null while drawing to the window.</summary>

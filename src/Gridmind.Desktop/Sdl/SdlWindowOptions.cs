@@ -18,6 +18,15 @@ public sealed record SdlWindowOptions
     /// </summary>
     public string? RenderDriver { get; init; }
 
-    /// <summary>Create the window hidden (tests and off-screen capture).</summary>
+    /// <summary>
+    /// The name a desktop knows the program by (window class on X11, app id on Wayland), matching its desktop entry;
+    /// null leaves SDL's own. The environment's SDL_APP_ID still wins.
+    /// </summary>
+    public string? AppId { get; init; }
+
+    /// <summary>The program's human-readable name, shown by task switchers and sound mixers; null leaves SDL's own.</summary>
+    public string? AppName { get; init; }
+
+    /// <summary>Create the window hidden (tests and off-screen capture, or to place it before it is first seen).</summary>
     public bool Hidden { get; init; }
 }

@@ -17,6 +17,12 @@ public static class Widgets
     public static readonly Sprite Badge = Sprite.FromShape("ui badge", ShapeKind.Badge, new Vector2(100f, 100f));
     public static readonly Sprite Circle = Sprite.FromShape("ui circle", ShapeKind.Circle, new Vector2(100f, 100f));
 
+    /// <summary>
+    /// No text of the game's screens is set smaller than this (reference units), not even one shrunk to fit its box;
+    /// the desktop window never gets so small that this size is unreadable.
+    /// </summary>
+    public const float SmallestTextSize = 26f;
+
     /// <summary>A bare element under a parent, anchored at a point (0..1 of the parent) with a size and offset.</summary>
     public static RectTransform Element(World world, Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default) =>
         UiBuild.Element(world, parent, name, anchor, size, offset);

@@ -23,7 +23,7 @@ public sealed class Tooltip : Component
 
     /// <summary>The text's largest size; a text too long for the widest bubble is set smaller, down to the smallest.</summary>
     public const float FontSize = 44f;
-    public const float MinFontSize = 24f;
+    public const float MinFontSize = Gridmind.Content.Widgets.SmallestTextSize;
 
     /// <summary>From the target up to the pointer's tip, and the pointer's height.</summary>
     public const float Gap = 12f;

@@ -76,7 +76,7 @@ public class UpgradePopup : MonoFrame
         // Values grow over a run; a long caption shrinks rather than running over its button.
         var room = label.Transform is RectTransform rect ? rect.Rect.Width : 0f;
         var width = label.PreferredSize.X;
-        if (room > 0f && width > room) label.FontSize = captionSize * room / width;
+        if (room > 0f && width > room) label.FontSize = MathF.Max(Gridmind.Content.Widgets.SmallestTextSize, captionSize * room / width);
     }
 
     private void PopIn()

@@ -13,7 +13,7 @@ public class CommandLineTests
         var o = Parse("--data-dir /tmp/d --seed -7 --size 600x800 --frames 60 --screenshot shot.png --fixed-step --save-delay 2.5").Options!;
         Assert.Equal(new LaunchOptions
         {
-            DataDir = "/tmp/d", Seed = -7, Width = 600, Height = 800, Frames = 60, ScreenshotPath = "shot.png", FixedStep = true,
+            DataDir = "/tmp/d", Seed = -7, Width = 600, Height = 800, SizeGiven = true, Frames = 60, ScreenshotPath = "shot.png", FixedStep = true,
             SaveDelay = TimeSpan.FromSeconds(2.5),
         }, o);
     }

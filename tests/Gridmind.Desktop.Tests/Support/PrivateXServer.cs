@@ -16,11 +16,12 @@ public sealed class PrivateXServer : IDisposable
     /// <summary>The value for DISPLAY, e.g. ":103".</summary>
     public string Display { get; }
 
-    public static PrivateXServer Start(TimeSpan limit)
+    /// <param name="screen">The screen's size and depth, as Xvfb takes it.</param>
+    public static PrivateXServer Start(TimeSpan limit, string screen = "1280x1024x24")
     {
         // -displayfd picks a free display number and writes it on the given descriptor: here its standard output.
         var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) info.ArgumentList.Add(a);
         var process = Process.Start(info) ?? throw new InvalidOperationException("Xvfb could not start (./test.sh installs it).");
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();

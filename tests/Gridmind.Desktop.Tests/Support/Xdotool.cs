@@ -27,9 +27,13 @@ public static class Xdotool
 
     public static void Focus(string window) => Run("windowfocus", window);
 
-    public static string Run(params string[] args)
+    public static string Run(params string[] args) => RunOn(null, args);
+
+    /// <summary>xdotool on another X server than the tests' own (null: the tests' own).</summary>
+    public static string RunOn(string? display, params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (display != null) info.Environment["DISPLAY"] = display;
         foreach (var a in args) info.ArgumentList.Add(a);
         using var p = Process.Start(info) ?? throw new InvalidOperationException("xdotool could not start (./test.sh installs it).");
         var output = p.StandardOutput.ReadToEndAsync();

@@ -111,7 +111,7 @@ public sealed class ShareOverlay : Component
         var widest = 0f;
         foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             widest = MathF.Max(widest, measurer.Measure(word, size, bold: true).X);
-        return widest > width ? MathF.Max(16f, size * width / widest) : size;
+        return widest > width ? MathF.Max(Widgets.SmallestTextSize, size * width / widest) : size;
     }
 
     private static Label Line(World world, RectTransform parent, string name, string text, float y, float size, Color color, float height = 0f)

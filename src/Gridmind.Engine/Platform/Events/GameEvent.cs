@@ -35,6 +35,9 @@ public readonly record struct GameEvent
     public static GameEvent WindowReady(int windowWidth, int windowHeight, int bandX, int bandY, int bandWidth, int bandHeight, string? renderer) =>
         Of(GameEventKind.WindowReady) with { A = windowWidth, B = windowHeight, C = bandX, D = bandY, E = bandWidth, F = bandHeight, Name = renderer };
 
+    public static GameEvent WindowMode(bool fullscreen, int windowWidth, int windowHeight) =>
+        Of(GameEventKind.WindowMode) with { Flag = fullscreen, A = windowWidth, B = windowHeight };
+
     public static GameEvent InputOpen(int columns, int rows, int squares, float seconds) =>
         Of(GameEventKind.InputOpen) with { A = columns, B = rows, C = squares, X = seconds };
 

@@ -9,6 +9,9 @@ public enum GameEventKind
     /// <summary>The window is open: its size (A, B) and the game band in it (C, D, E, F as x, y, width, height); Name is the renderer.</summary>
     WindowReady,
 
+    /// <summary>The window went fullscreen (Flag) or back to a window; A, B its size in pixels as it is then.</summary>
+    WindowMode,
+
     /// <summary>The board takes taps: A columns, B rows, C squares to find, X seconds to find them.</summary>
     InputOpen,
 
