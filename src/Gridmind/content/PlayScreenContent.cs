@@ -41,7 +41,7 @@ public static class PlayScreenContent
     public static readonly Vector2 CaptionOffset = new(0f, -242f);
     public const float CaptionFontSize = 36f;
 
-    /// <summary>The cover's TAP TO PLAY pill: its size, and its centre from the middle of the screen.</summary>
+    /// <summary>The cover's CLICK TO PLAY pill: its size, and its centre from the middle of the screen.</summary>
     public static readonly Vector2 PromptSize = new(560f, 124f);
     public static readonly Vector2 PromptOffset = new(0f, -330f);
 
@@ -144,7 +144,7 @@ public static class PlayScreenContent
 
         var pill = Widgets.Element(world, rect, "Prompt", new Vector2(0.5f, 0.5f), PromptSize, PromptOffset);
         Widgets.Panel(pill, Ink, Widgets.Pill, blocksTouches: false);
-        Widgets.Text(Widgets.Stretch(world, pill, "Caption"), "TAP TO PLAY", 60f, CoverInk);
+        Widgets.Text(Widgets.Stretch(world, pill, "Caption"), "CLICK TO PLAY", 60f, CoverInk);
         // Buttons of their own on the cover: a press on one opens its screen instead of starting a run.
         Widgets.Button(world, rect, "Stats", "STATS", new Vector2(0.5f, 0.5f), StatsSize, StatsOffset, Glass, Ink, ui.OpenStats,
             fontSize: 44f);
