@@ -67,6 +67,7 @@ public sealed class MainScene : ISceneBuilder
 
         // Frame templates: the general popups; the tooltip over the frames.
         PopupsContent.Register(world);
+        HowToPlayContent.Register(world);
         StatsScreenContent.Register(world);
         ExtrasScreenContent.Register(world);
         var tooltip = TooltipContent.Build(world, canvas);

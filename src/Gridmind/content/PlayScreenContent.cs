@@ -49,6 +49,14 @@ public static class PlayScreenContent
     public static readonly Vector2 StatsSize = new(330f, 100f);
     public static readonly Vector2 StatsOffset = new(-185f, -500f);
 
+    /// <summary>The cover's HOW TO PLAY button, under STATS and EXTRAS: its size, and its centre from the middle of the screen.</summary>
+    public static readonly Vector2 HowToPlaySize = new(560f, 100f);
+    public static readonly Vector2 HowToPlayOffset = new(0f, -630f);
+    public const string HowToPlayButton = "HowToPlay";
+
+    /// <summary>The cover's best IQ line, between the hint and the prompt: its centre from the middle of the screen.</summary>
+    public static readonly Vector2 BestIqOffset = new(0f, -205f);
+
     /// <summary>The cover's EXTRAS button, beside STATS: its size, and its centre from the middle of the screen.</summary>
     public static readonly Vector2 ExtrasSize = new(330f, 100f);
     public static readonly Vector2 ExtrasOffset = new(185f, -500f);
@@ -141,6 +149,8 @@ public static class PlayScreenContent
         Widgets.Text(title, "GRIDMIND", 120f, Ink);
         var hint = Widgets.Element(world, rect, "Hint", new Vector2(0.5f, 0.5f), new Vector2(960f, 60f), new Vector2(0f, -115f));
         Widgets.Text(hint, "Remember the squares that light up", 40f, Dim);
+        var best = Widgets.Element(world, rect, "BestIq", new Vector2(0.5f, 0.5f), new Vector2(960f, 64f), BestIqOffset);
+        ui.bestIq = Widgets.Text(best, "", 48f, Ink);
 
         var pill = Widgets.Element(world, rect, "Prompt", new Vector2(0.5f, 0.5f), PromptSize, PromptOffset);
         Widgets.Panel(pill, Ink, Widgets.Pill, blocksTouches: false);
@@ -150,6 +160,9 @@ public static class PlayScreenContent
             fontSize: 44f);
         Widgets.Button(world, rect, "Extras", "EXTRAS", new Vector2(0.5f, 0.5f), ExtrasSize, ExtrasOffset, Glass, Ink, ui.OpenExtras,
             fontSize: 44f);
+        Widgets.Button(world, rect, HowToPlayButton, "HOW TO PLAY", new Vector2(0.5f, 0.5f), HowToPlaySize, HowToPlayOffset, Glass, Ink,
+            ui.OpenHowToPlay, fontSize: 44f);
+        rect.GameObject.AddComponent<HowToPlayAtFirstStart>();
         return cover;
     }
 
