@@ -12,6 +12,9 @@ public static class HowToPlayContent
     public const string CloseButton = "GotIt";
     public const float CardHeight = 1180f;
 
+    /// <summary>The OK button's middle, from the card's (the card stands in the middle of the screen).</summary>
+    public static readonly Vector2 CloseOffset = new(0f, -CardHeight / 2f + 130f);
+
     private static readonly Sprite CardFace = PopupCards.CardFace(new Vector2(PopupCards.CardWidth, CardHeight));
     private static readonly Sprite CellOutline = Sprite.FromShape("how to play ring", ShapeKind.RoundedSquareOutline, new Vector2(100f, 100f), 0.22f);
 
@@ -31,7 +34,7 @@ public static class HowToPlayContent
             var line = PopupCards.Line(world, card, "Line" + (i + 1), lines[i], top - 630f - i * 120f, 44f, PopupCards.Dim, lines: 2);
             line.WordWrap = true;
         }
-        Widgets.Button(world, card, CloseButton, "OK", PopupCards.Centre, PopupCards.MainButtonSize, new Vector2(0f, -top + 130f),
+        Widgets.Button(world, card, CloseButton, "OK", PopupCards.Centre, PopupCards.MainButtonSize, CloseOffset,
             PopupCards.CurrentTheme.main, Color.White, popup.GotIt, fontSize: 60f);
     }
 

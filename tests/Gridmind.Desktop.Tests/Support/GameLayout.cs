@@ -95,6 +95,9 @@ public sealed record GameLayout(int WindowWidth, int WindowHeight, int BandX, in
     public (int X, int Y) PrivacyAccept =>
         CanvasPoint(Middle, new Vector2(0f, PrivacyStatementContent.CardY) + PrivacyStatementContent.AcceptOffset);
 
+    /// <summary>The middle of HOW TO PLAY's OK button.</summary>
+    public (int X, int Y) HowToPlayClose => CanvasPoint(Middle, HowToPlayContent.CloseOffset);
+
     /// <summary>Just inside the left end of the time bar (it empties from the right).</summary>
     public (int X, int Y) TimeBarLeftEnd =>
         CanvasPoint(TopMiddle, PlayScreenContent.TimeBarOffset - new Vector2(PlayScreenContent.BarWidth / 2f - PlayScreenContent.BarHeight, 0f));
