@@ -11,6 +11,7 @@ public static class HowToPlayContent
 {
     public const string CloseButton = "GotIt";
     public const float CardHeight = 1180f;
+    public const float LineWidth = 870f;
 
     /// <summary>The OK button's middle, from the card's (the card stands in the middle of the screen).</summary>
     public static readonly Vector2 CloseOffset = new(0f, -CardHeight / 2f + 130f);
@@ -31,8 +32,9 @@ public static class HowToPlayContent
         var lines = new[] { HowToPlayPopup.WatchLine, HowToPlayPopup.ClickLine, HowToPlayPopup.MistakeLine };
         for (var i = 0; i < lines.Length; i++)
         {
-            var line = PopupCards.Line(world, card, "Line" + (i + 1), lines[i], top - 630f - i * 120f, 44f, PopupCards.Dim, lines: 2);
-            line.WordWrap = true;
+            // Nearly the card's width, so each line stays one line at the size the window allows.
+            var box = Widgets.Element(world, card, "Line" + (i + 1), PopupCards.Centre, new Vector2(LineWidth, 96f), new Vector2(0f, top - 640f - i * 110f));
+            Widgets.Text(box, lines[i], 34f, PopupCards.Dim).WordWrap = true;
         }
         Widgets.Button(world, card, CloseButton, "OK", PopupCards.Centre, PopupCards.MainButtonSize, CloseOffset,
             PopupCards.CurrentTheme.main, Color.White, popup.GotIt, fontSize: 60f);

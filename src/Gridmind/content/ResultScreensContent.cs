@@ -84,9 +84,9 @@ public static class ResultScreensContent
         frame.bestIq = Line(world, main, "BestIq", "", -345f, 58f, Color.White);
 
         Widgets.Button(world, rect, HomeButton, "HOME", Centre, LoseButtonSize, HomeOffset, Quiet, Color.White, frame.Home,
-            fontSize: 60f);
+            fontSize: 54f);
         Widgets.Button(world, rect, ReplayButton, "PLAY AGAIN", Centre, LoseButtonSize, ReplayOffset, theme.main, Color.White,
-            frame.Replay, fontSize: 60f);
+            frame.Replay, fontSize: 54f);
         Widgets.Button(world, rect, "Share", "SHARE", Centre, new Vector2(480f, 160f), new Vector2(0f, -680f),
             Quiet, Color.White, frame.Share, fontSize: 56f);
 

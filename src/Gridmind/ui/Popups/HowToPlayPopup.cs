@@ -16,8 +16,8 @@ public class HowToPlayPopup : MonoFrame
 
     public const string Title = "HOW TO PLAY";
     public const string WatchLine = "Watch the squares that light up.";
-    public const string ClickLine = "Click each of them before the bar runs out.";
-    public const string MistakeLine = "One mistake too many, or no time left, costs a heart.";
+    public const string ClickLine = "Click them all before the bar runs out.";
+    public const string MistakeLine = "Each lost try costs a heart.";
 
     /// <summary>The close button.</summary>
     public void GotIt() => OnCloseButtonClicked();
