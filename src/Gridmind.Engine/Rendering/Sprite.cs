@@ -14,6 +14,10 @@ public enum ShapeKind
     Badge,
     /// <summary>A circle outline.</summary>
     Ring,
+    /// <summary>The outline of a rounded square, as thick as a ring.</summary>
+    RoundedSquareOutline,
+    /// <summary>The outline of a heart, as thick as a ring.</summary>
+    HeartOutline,
     /// <summary>Pixels supplied by code (a captured screenshot, a generated picture).</summary>
     Pixels,
 }

@@ -28,6 +28,7 @@ public sealed class AutoplayBot : Component
         public const string CloseAd = "close-ad";
         public const string StartRun = "start";
         public const string AcceptPrivacy = "accept-privacy";
+        public const string CloseHowToPlay = "how-to-play";
     }
 
     /// <summary>What a board tap aims at, as reported; UI taps report the element's name.</summary>
@@ -115,6 +116,12 @@ public sealed class AutoplayBot : Component
                 World.Report(GameEvent.BotDecision(Decisions.Upgrade, caption));
                 TapUi(choice.GameObject.RectTransform!);
                 Wait(ReadDelay * 2f);
+                break;
+            case HowToPlayPopup:
+                var gotIt = _buttons.Find(static b => b.GameObject.Name == HowToPlayContent.CloseButton) ?? _buttons[0];
+                World.Report(GameEvent.BotDecision(Decisions.CloseHowToPlay));
+                TapUi(gotIt.GameObject.RectTransform!);
+                Wait(ReadDelay);
                 break;
             case LoseUI when Replay:
                 var replay = _buttons.Find(static b => b.GameObject.Name.Contains("Replay", StringComparison.OrdinalIgnoreCase)) ?? _buttons[0];

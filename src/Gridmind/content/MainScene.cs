@@ -67,6 +67,7 @@ public sealed class MainScene : ISceneBuilder
 
         // Frame templates: the general popups; the tooltip over the frames.
         PopupsContent.Register(world);
+        HowToPlayContent.Register(world);
         StatsScreenContent.Register(world);
         ExtrasScreenContent.Register(world);
         var tooltip = TooltipContent.Build(world, canvas);
@@ -113,11 +114,18 @@ public sealed class MainScene : ISceneBuilder
             var background = world.CreateObject("bg", root.Transform);
             var sprite = background.AddComponent<SpriteRenderer>();
             sprite.Sprite = SquareSprite;
+            // The answer's ring, on the background so it turns and grows with it; hidden until an answer is shown.
+            var ring = world.CreateObject("outline", background.Transform).AddComponent<SpriteRenderer>();
+            ring.Sprite = SquareOutline;
+            ring.SortingOrder = 1;
+            ring.Enabled = false;
             var view = root.AddComponent<SquareView>();
             view.pressColor = Color.White;
             view.collider = collider;
             view.bg = sprite;
+            view.outline = ring;
         });
 
     public static readonly Sprite SquareSprite = Sprite.FromShape("square", ShapeKind.RoundedSquare, Vector2.One, 0.16f);
+    public static readonly Sprite SquareOutline = Sprite.FromShape("square outline", ShapeKind.RoundedSquareOutline, Vector2.One, 0.16f);
 }

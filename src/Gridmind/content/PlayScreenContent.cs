@@ -10,13 +10,14 @@ using Gridmind.UI;
 namespace Gridmind.Content;
 
 /// <summary>
-/// The play screen on the 1080 × 1920 canvas: back button and level caption at the top, the hearts and the time bar
-/// under them, the middle left free for the board (world space, as wide as the screen), a strip kept empty at the
+/// The play screen on the 1080 × 1920 canvas: back button and level caption at the top, the hearts, the time bar and
+/// the line that tells what to do under them, the middle left free for the board (world space, as wide as the screen), a strip kept empty at the
 /// bottom for the banner, and the tap-to-play cover over all of it.
 /// </summary>
 public static class PlayScreenContent
 {
     public const string HeartTemplatePath = "Prefabs/Heart";
+    public const string LostHeartTemplatePath = "Prefabs/LostHeart";
 
     /// <summary>Reference units kept free at the bottom for the banner.</summary>
     public const float BannerHeight = 150f;
@@ -25,21 +26,37 @@ public static class PlayScreenContent
     /// Lowest edge of the top block, from the top. The board of the largest stage on the widest screen (3:4) starts
     /// about 265 units down, so everything above this line stays clear of it.
     /// </summary>
-    public const float TopBlockHeight = 242f;
+    public const float TopBlockHeight = 262f;
 
     public const float BarWidth = 860f;
     public const float BarHeight = 20f;
 
     /// <summary>The time bar's centre, from the top middle of the screen.</summary>
-    public static readonly Vector2 TimeBarOffset = new(0f, -232f);
+    public static readonly Vector2 TimeBarOffset = new(0f, -206f);
 
-    /// <summary>The cover's TAP TO PLAY pill: its size, and its centre from the middle of the screen.</summary>
+    /// <summary>The hearts' row centre, from the top middle of the screen.</summary>
+    public static readonly Vector2 HeartsOffset = new(0f, -160f);
+
+    /// <summary>The line that tells what to do, under the time bar: its size and its centre from the top middle.</summary>
+    public static readonly Vector2 CaptionSize = new(1000f, 40f);
+    public static readonly Vector2 CaptionOffset = new(0f, -242f);
+    public const float CaptionFontSize = 36f;
+
+    /// <summary>The cover's CLICK TO PLAY pill: its size, and its centre from the middle of the screen.</summary>
     public static readonly Vector2 PromptSize = new(560f, 124f);
     public static readonly Vector2 PromptOffset = new(0f, -330f);
 
     /// <summary>The cover's STATS button: its size, and its centre from the middle of the screen.</summary>
     public static readonly Vector2 StatsSize = new(330f, 100f);
     public static readonly Vector2 StatsOffset = new(-185f, -500f);
+
+    /// <summary>The cover's HOW TO PLAY button, under STATS and EXTRAS: its size, and its centre from the middle of the screen.</summary>
+    public static readonly Vector2 HowToPlaySize = new(560f, 100f);
+    public static readonly Vector2 HowToPlayOffset = new(0f, -630f);
+    public const string HowToPlayButton = "HowToPlay";
+
+    /// <summary>The cover's best IQ line, between the hint and the prompt: its centre from the middle of the screen.</summary>
+    public static readonly Vector2 BestIqOffset = new(0f, -205f);
 
     /// <summary>The cover's EXTRAS button, beside STATS: its size, and its centre from the middle of the screen.</summary>
     public static readonly Vector2 ExtrasSize = new(330f, 100f);
@@ -52,6 +69,8 @@ public static class PlayScreenContent
     public static readonly Color Dim = Color.White.WithAlpha(0.55f);
     public static readonly Color Glass = Color.White.WithAlpha(0.14f);
     public static readonly Color HeartColor = Color.FromBytes(255, 77, 109);
+    public static readonly Color LostHeartColor = Color.White.WithAlpha(0.35f);
+    public static readonly Sprite HeartOutline = Sprite.FromShape("ui heart outline", ShapeKind.HeartOutline, new Vector2(100f, 100f));
     public static readonly Color CoverInk = Color.FromBytes(16, 19, 26);
 
     /// <summary>The blinks drop quickly and linger near nothing before the fade back.</summary>
@@ -67,11 +86,13 @@ public static class PlayScreenContent
         Widgets.Button(world, screen, "Back", "BACK", new Vector2(0f, 1f), new Vector2(204f, 68f), new Vector2(142f, -84f),
             Glass, Ink, ui.Back, fontSize: 36f);
 
-        var caption = Widgets.Element(world, screen, "Level", new Vector2(0.5f, 1f), new Vector2(600f, 100f), new Vector2(0f, -84f));
+        var caption = Widgets.Element(world, screen, "Level", new Vector2(0.5f, 1f), new Vector2(600f, 90f), new Vector2(0f, -84f));
         ui.level = Widgets.Text(caption, "", 72f, Ink);
 
         BuildHearts(world, screen);
         BuildTimeBar(world, screen);
+        var phase = Widgets.Element(world, screen, "Caption", new Vector2(0.5f, 1f), CaptionSize, CaptionOffset);
+        phase.GameObject.AddComponent<PlayCaption>().label = Widgets.Text(phase, "", CaptionFontSize, Ink);
 
         // Reserved for the banner; nothing of the play screen goes there.
         var banner = world.CreateUiObject("BannerSpace", screen).RectTransform!;
@@ -95,12 +116,20 @@ public static class PlayScreenContent
             Widgets.Panel(root.RectTransform, HeartColor, Widgets.Heart, blocksTouches: false);
         }, isUi: true);
 
-        var row = Widgets.Element(world, screen, "Hearts", new Vector2(0.5f, 1f), new Vector2(1000f, 60f), new Vector2(0f, -172f));
+        var lost = world.Templates.Register(LostHeartTemplatePath, root =>
+        {
+            root.RectTransform!.SizeDelta = new Vector2(60f, 60f);
+            Widgets.Panel(root.RectTransform, LostHeartColor, HeartOutline, blocksTouches: false);
+        }, isUi: true);
+
+        var row = Widgets.Element(world, screen, "Hearts", new Vector2(0.5f, 1f), new Vector2(1000f, 60f), HeartsOffset);
         var layout = row.GameObject.AddComponent<HorizontalLayout>();
         layout.Spacing = 16f;
         layout.ChildAlignment = UiAlignment.MiddleCenter;
         var view = row.GameObject.AddComponent<HpView>();
         view.prefab = heart;
+        view.emptyPrefab = lost;
+        view.lostColor = HeartColor;
         view.tween = BlinkFade;
     }
 
@@ -111,6 +140,7 @@ public static class PlayScreenContent
         var fill = Widgets.Panel(Widgets.Stretch(world, track, "Fill"), Ink, BarShape, blocksTouches: false);
         var bar = track.GameObject.AddComponent<TimeProcess>();
         bar.image = fill;
+        bar.normalColor = Ink;
         bar.tween = BlinkFade;
     }
 
@@ -127,10 +157,12 @@ public static class PlayScreenContent
         Widgets.Text(title, "GRIDMIND", 120f, Ink);
         var hint = Widgets.Element(world, rect, "Hint", new Vector2(0.5f, 0.5f), new Vector2(960f, 60f), new Vector2(0f, -115f));
         Widgets.Text(hint, "Remember the squares that light up", 40f, Dim);
+        var best = Widgets.Element(world, rect, "BestIq", new Vector2(0.5f, 0.5f), new Vector2(960f, 64f), BestIqOffset);
+        ui.bestIq = Widgets.Text(best, "", 48f, Ink);
 
         var pill = Widgets.Element(world, rect, "Prompt", new Vector2(0.5f, 0.5f), PromptSize, PromptOffset);
         Widgets.Panel(pill, Ink, Widgets.Pill, blocksTouches: false);
-        Widgets.Text(Widgets.Stretch(world, pill, "Caption"), "TAP TO PLAY", 60f, CoverInk);
+        Widgets.Text(Widgets.Stretch(world, pill, "Caption"), "CLICK TO PLAY", 60f, CoverInk);
         // The pill is what the player sees as the button: focus and hover show on it.
         play.FocusTarget = pill;
         // Buttons of their own on the cover: a press on one opens its screen instead of starting a run.
@@ -138,6 +170,9 @@ public static class PlayScreenContent
             fontSize: 44f);
         Widgets.Button(world, rect, "Extras", "EXTRAS", new Vector2(0.5f, 0.5f), ExtrasSize, ExtrasOffset, Glass, Ink, ui.OpenExtras,
             fontSize: 44f);
+        Widgets.Button(world, rect, HowToPlayButton, "HOW TO PLAY", new Vector2(0.5f, 0.5f), HowToPlaySize, HowToPlayOffset, Glass, Ink,
+            ui.OpenHowToPlay, fontSize: 44f);
+        rect.GameObject.AddComponent<HowToPlayAtFirstStart>();
         return play;
     }
 

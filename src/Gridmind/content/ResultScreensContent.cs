@@ -21,17 +21,33 @@ public static class ResultScreensContent
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>The lose screen's card: its size, its centre from the middle of the screen, and its line with the IQ reached, from the card's middle.</summary>
-    public static readonly Vector2 CardSize = new(920f, 1000f);
-    public static readonly Vector2 CardOffset = new(0f, 200f);
+    public static readonly Vector2 CardSize = new(920f, 960f);
+    public static readonly Vector2 CardOffset = new(0f, 160f);
     public const float CurrentIqY = 245f;
     public const float CurrentIqSize = 150f;
 
     /// <summary>The content card: gently rounded at its own size, where the square widget sprite would bulge. After its size, which it reads.</summary>
     public static readonly Sprite CardSprite = Sprite.FromShape("result card", ShapeKind.RoundedSquare, CardSize, 0.07f);
 
-    /// <summary>The native ad panel along the top edge: its size, and its centre from the top middle.</summary>
-    public static readonly Vector2 NativeAdsSize = new(920f, 240f);
-    public static readonly Vector2 NativeAdsOffset = new(0f, -130f);
+    /// <summary>
+    /// The native ad panel along the top edge: its size, and its centre from the top middle. It keeps
+    /// <see cref="NativeAdsMargin"/> from the window's top and from the card below it.
+    /// </summary>
+    public static readonly Vector2 NativeAdsSize = new(920f, 220f);
+    public static readonly Vector2 NativeAdsOffset = new(0f, -150f);
+    public const float NativeAdsMargin = 40f;
+
+    /// <summary>The lose screen's two buttons side by side under the card: HOME on the left, PLAY AGAIN on the right.</summary>
+    public static readonly Vector2 LoseButtonSize = new(440f, 180f);
+    public static readonly Vector2 HomeOffset = new(-230f, -470f);
+    public static readonly Vector2 ReplayOffset = new(230f, -470f);
+
+    public const string HomeButton = "Home";
+    public const string ReplayButton = "Replay";
+
+    /// <summary>The small tag that marks the panel as an ad, in its top-left corner, as on the banner.</summary>
+    public static readonly Vector2 AdBadgeSize = new(64f, 36f);
+    public static readonly Color AdBadgeColor = Color.FromBytes(0xF2, 0xB1, 0x1C);
 
     public static void Register(World world)
     {
@@ -58,6 +74,7 @@ public static class ResultScreensContent
         frame.review = Line(world, main, "Review", "", 95f, 58f, theme.main);
         Widgets.Panel(Widgets.Element(world, main, "Divider", Centre, new Vector2(700f, 6f), new Vector2(0f, 5f)), Quiet,
             blocksTouches: false);
+        frame.reached = Line(world, main, "Reached", "", -45f, 44f, Dim);
 
         // Drawn large and shrunk to rest at 0.4: a new record pops in, otherwise it waits faintly.
         var badge = Widgets.Element(world, main, "BestIcon", Centre, new Vector2(400f, 400f), new Vector2(0f, -165f));
@@ -66,9 +83,12 @@ public static class ResultScreensContent
         frame.color = Gold;
         frame.bestIq = Line(world, main, "BestIq", "", -345f, 58f, Color.White);
 
-        var replay = Widgets.Button(world, rect, "Replay", "PLAY AGAIN", Centre, new Vector2(600f, 200f), new Vector2(0f, -470f),
-            theme.main, Color.White, frame.Replay, fontSize: 64f);
-        Widgets.Screen(root, main: replay);
+        var home = Widgets.Button(world, rect, HomeButton, "HOME", Centre, LoseButtonSize, HomeOffset, Quiet, Color.White, frame.Home,
+            fontSize: 54f);
+        var replay = Widgets.Button(world, rect, ReplayButton, "PLAY AGAIN", Centre, LoseButtonSize, ReplayOffset, theme.main, Color.White,
+            frame.Replay, fontSize: 54f);
+        // Enter plays again; Escape goes home, as the HOME button does.
+        Widgets.Screen(root, main: replay, back: home);
         Widgets.Button(world, rect, "Share", "SHARE", Centre, new Vector2(480f, 160f), new Vector2(0f, -680f),
             Quiet, Color.White, frame.Share, fontSize: 56f);
 
@@ -89,6 +109,10 @@ public static class ResultScreensContent
         view.mainAds.PreserveAspect = true;
         view.icon = Widgets.Panel(Widgets.Element(world, panel, "Icon", left, new Vector2(84f, 84f), new Vector2(456f, 62f)),
             Color.White, blocksTouches: false);
+        // Marked as an ad as the banner is, so it never passes for a part of the game.
+        var badge = Widgets.Element(world, panel, "AdBadge", new Vector2(0f, 1f), AdBadgeSize, new Vector2(AdBadgeSize.X / 2f, -AdBadgeSize.Y / 2f));
+        Widgets.Panel(badge, AdBadgeColor, blocksTouches: false);
+        Widgets.Text(Widgets.Stretch(world, badge, "Text"), "Ad", 26f, Color.White);
         view.choicesLogo = Widgets.Panel(Widgets.Element(world, panel, "AdChoices", Vector2.One, new Vector2(30f, 30f), new Vector2(-22f, -22f)),
             Color.White, blocksTouches: false);
         view.headline = Widgets.Text(Widgets.Element(world, panel, "Headline", left, new Vector2(300f, 44f), new Vector2(660f, 82f)),

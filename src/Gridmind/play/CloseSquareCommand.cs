@@ -15,7 +15,7 @@ public sealed class CloseSquareCommand : SquareCommand
     public override void Execute()
     {
         SetStatus(Status.processing);
-        SquareFlip.Run(squareView, Delay, () => squareView.normalColor, () =>
+        SquareFlip.Run(squareView, Delay, squareView.TurnClosed, () =>
         {
             SquareFlip.Enqueue(squareView, HoldThenComplete());
             SquareFlip.ResetRotation(squareView);

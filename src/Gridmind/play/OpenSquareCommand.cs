@@ -3,7 +3,10 @@ using Gridmind.Engine.Platform.Events;
 
 namespace Gridmind.Play;
 
-/// <summary>A square flips open: the press colour when it is active, the theme's fail colour when it is not.</summary>
+/// <summary>
+/// A square flips open: the press colour when it is active, the theme's fail colour when it is not; a square of the
+/// answer after a lost try shows hollow, ringed in the fail colour.
+/// </summary>
 public sealed class OpenSquareCommand : SquareCommand
 {
     public OpenSquareCommand(SquareView squareView) : base(squareView, Type.Open) { }
@@ -11,7 +14,7 @@ public sealed class OpenSquareCommand : SquareCommand
     public override void Execute()
     {
         SetStatus(Status.processing);
-        SquareFlip.Run(squareView, 0f, () => squareView.OpenColor, () =>
+        SquareFlip.Run(squareView, 0f, squareView.TurnOpen, () =>
         {
             SetStatus(Status.complete);
             SquareFlip.ResetRotation(squareView);

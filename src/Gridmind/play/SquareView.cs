@@ -17,6 +17,18 @@ public class SquareView : Component
     public SpriteRenderer? bg;
     public Square? square;
 
+    /// <summary>The ring drawn round the square while it shows the answer of a lost try; turns with the background.</summary>
+    public SpriteRenderer? outline;
+
+    /// <summary>
+    /// Set on the squares of the answer after a lost try: their open flip shows them hollow and ringed in the fail
+    /// colour, so the answer never looks like the next show. Cleared when the square closes.
+    /// </summary>
+    public bool answer;
+
+    /// <summary>True while the answer's ring is drawn.</summary>
+    public bool AnswerShown => outline is { Enabled: true };
+
     /// <summary>Where the view stands on its board: column from the left, row from the bottom. Set by the board builder.</summary>
     public int Column;
     public int Row;
@@ -28,11 +40,13 @@ public class SquareView : Component
 
     public Color normalColor => CurrentTheme.main;
     public Color failColor => CurrentTheme.fail;
-    public Color OpenColor => square is { IsActive: true } ? pressColor : failColor;
+    public Color OpenColor => answer ? CurrentTheme.background : square is { IsActive: true } ? pressColor : failColor;
 
     public void Set(Square square)
     {
         this.square = square;
+        answer = false;
+        ShowOutline(false);
         SetColor(normalColor);
         Transform.LocalScale = Vector3.One;
         UpdateRender();
@@ -48,6 +62,28 @@ public class SquareView : Component
     public void SetColor(Color color)
     {
         if (bg != null) bg.Color = color;
+    }
+
+    /// <summary>The open look, at the moment an open flip turns edge-on: the answer's also rings the square.</summary>
+    public Color TurnOpen()
+    {
+        ShowOutline(answer);
+        return OpenColor;
+    }
+
+    /// <summary>The closed look, at the moment a close flip turns edge-on: the answer is gone with it.</summary>
+    public Color TurnClosed()
+    {
+        answer = false;
+        ShowOutline(false);
+        return normalColor;
+    }
+
+    private void ShowOutline(bool shown)
+    {
+        if (outline == null) return;
+        if (shown) outline.Color = failColor;
+        outline.Enabled = shown;
     }
 
     public void RotateGo(Color color) => SquareFlip.Run(this, 0f, () => color, () => flip = true);

@@ -23,6 +23,23 @@ public class SubGame : Component
         Lose = 3,
     }
 
+    /// <summary>What the player is asked to do at this moment of the try; read by the play screen's caption.</summary>
+    public enum Phase
+    {
+        /// <summary>The board opens; nothing is asked yet.</summary>
+        Opening = 0,
+        /// <summary>The squares to find are being shown.</summary>
+        Watch = 1,
+        /// <summary>Taps are taken and the time runs.</summary>
+        Find = 2,
+        /// <summary>The try is lost (see <see cref="LostReason"/>); the answer comes next.</summary>
+        Lost = 3,
+        /// <summary>Every square was found.</summary>
+        Won = 4,
+        /// <summary>The answer of the lost try has been given: it is turning open, shown, or gone again.</summary>
+        Answer = 5,
+    }
+
     /// <summary>Why a try was lost, as reported.</summary>
     public const string LostToErrors = "errors";
     public const string LostToTime = "time";
@@ -32,6 +49,34 @@ public class SubGame : Component
     public float currentTime;
     public List<SquareView> SquareViews = new();
     public State state = State.Playing;
+
+    /// <summary>The moment of the current try.</summary>
+    public Phase phase { get; private set; } = Phase.Opening;
+
+    /// <summary><see cref="LostToErrors"/> or <see cref="LostToTime"/> once the try is lost; null before.</summary>
+    public string? LostReason { get; private set; }
+
+    /// <summary>True while any square shows the answer of the lost try.</summary>
+    public bool AnswerShown
+    {
+        get
+        {
+            foreach (var view in SquareViews)
+                if (view.AnswerShown) return true;
+            return false;
+        }
+    }
+
+    /// <summary>True while a square of the answer is turning open and does not show it yet.</summary>
+    public bool AnswerComing
+    {
+        get
+        {
+            foreach (var view in SquareViews)
+                if (view.answer && !view.AnswerShown) return true;
+            return false;
+        }
+    }
 
     private static CommandProcess Queue => CommandProcess.Instance;
 
@@ -136,7 +181,11 @@ public class SubGame : Component
 
     public void OpenSquareRight()
     {
-        foreach (var view in GetSquareView(SquareActives)) Queue.ExecuteCommand(new OpenSquareCommand(view));
+        foreach (var view in GetSquareView(SquareActives))
+        {
+            view.answer = true;
+            Queue.ExecuteCommand(new OpenSquareCommand(view));
+        }
     }
 
     public void CloseAll()
@@ -200,27 +249,45 @@ public class SubGame : Component
         if (fails > gameData!.failCount)
         {
             World.Report(GameEvent.TryLost(LostToErrors, rights, fails, actives));
+            Ended(Phase.Lost, LostToErrors);
             StartRoutine(IELose());
         }
         if (rights == actives)
         {
             World.Report(GameEvent.TryWon(rights, fails, actives));
+            Ended(Phase.Won, null);
             StartRoutine(IEWin());
         }
     }
 
+    // The first ending of a try is the one it had; a second test in the same tap changes nothing shown.
+    private void Ended(Phase ending, string? reason)
+    {
+        if (phase != Phase.Find) return;
+        phase = ending;
+        LostReason = reason;
+    }
+
     private static Wait QueueIdle() => Wait.Until(static () => !Queue.HasCommandPrcessing);
+
+    private Func<bool>? _readyToShow;
 
     private IEnumerator<Wait> Play()
     {
-        yield return QueueIdle();
+        // The show of a new try never overlaps the answer of the last one. One wait, so an answer already gone
+        // costs no extra tick.
+        _readyToShow ??= () => !Queue.HasCommandPrcessing && !AnswerShown;
+        yield return Wait.Until(_readyToShow);
         ShowSquare();
+        phase = Phase.Watch;
+        LostReason = null;
         SetState(State.Playing);
         CurrentTime = TimeMax;
         yield return Wait.Until(static () => !Queue.HasCommandTypePrcessing(Command.Type.FirstEffect));
         yield return Wait.Until(static () => !Queue.HasCommandTypePrcessing(Command.Type.Show));
         World.Log.Debug($"Input open: find {SquareActives.Count} squares in {TimeMax:0.##} s");
         World.Report(GameEvent.InputOpen(gameData!.board.LengthX, gameData.board.LengthY, SquareActives.Count, TimeMax));
+        if (phase == Phase.Watch) phase = Phase.Find;
         StartRoutine(CountTime());
     }
 
@@ -236,6 +303,7 @@ public class SubGame : Component
         if (!(currentTime > 0f) && state == State.Playing)
         {
             World.Report(TimeRanOut());
+            Ended(Phase.Lost, LostToTime);
             StartRoutine(IELose());
         }
     }
@@ -270,6 +338,7 @@ public class SubGame : Component
         SetState(State.Pause);
         yield return QueueIdle();
         OpenSquareRight();
+        phase = Phase.Answer;
         yield return QueueIdle();
         CloseAll();
         yield return QueueIdle();

@@ -20,6 +20,12 @@ public class GamePlayUI : Component
     /// <summary>The tap-to-play cover; its object is shown and hidden as a whole. Scene data.</summary>
     public Image? taptoplay;
 
+    /// <summary>The cover's line with the best IQ; empty until there is one. Scene data.</summary>
+    public Label? bestIq;
+
+    /// <summary>Largest best IQ the cover writes out; a stored value beyond it is damaged, not earned.</summary>
+    public const float MaxShownIq = 9999f;
+
     private Action? _onLoadLevel;
     private bool _gameStarted;
 
@@ -42,6 +48,7 @@ public class GamePlayUI : Component
         // A click can land before this component starts (input runs first in a tick); the cover must not come back then.
         if (!_gameStarted)
         {
+            if (bestIq != null) bestIq.Text = BestLine(Settings.BestIQ);
             taptoplay?.GameObject.SetActive(true);
             World.Report(GameEvent.ScreenOpened(CoverScreen));
         }
@@ -61,6 +68,13 @@ public class GamePlayUI : Component
     /// <summary>"LEVEL 1-3" for stage index 0, level index 2.</summary>
     public static string Caption(int stage, int levelIndex) =>
         "LEVEL " + (stage + 1).ToString(CultureInfo.InvariantCulture) + "-" + (levelIndex + 1).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"YOUR BEST: 104 IQ", as the lose screen says it; nothing before a first best.</summary>
+    public static string BestLine(float best) =>
+        best > 0f ? LoseUI.YourBest + IqText.Of(MathF.Min(best, MaxShownIq)) : "";
+
+    /// <summary>The cover's HOW TO PLAY button.</summary>
+    public void OpenHowToPlay() => StackUI.Instance?.Show<HowToPlayPopup>();
 
     /// <summary>Button handler of the cover: starts the run and takes the cover away.</summary>
     public void StartGame()

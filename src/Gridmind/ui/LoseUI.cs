@@ -11,7 +11,8 @@ namespace Gridmind.UI;
 
 /// <summary>
 /// The screen after the last life is lost: the IQ reached, the best IQ (highlighted on a new record), a one-line
-/// review of the IQ, and replay and share. Its texts are filled again every time it is enabled.
+/// review of the IQ, how far the run went, and replay, home and share. Its texts are filled again every time it is
+/// enabled.
 /// </summary>
 public class LoseUI : MonoFrame
 {
@@ -25,6 +26,9 @@ public class LoseUI : MonoFrame
     public Label? currentIq;
 
     public Label? review;
+
+    /// <summary>The stage and level the run ended on.</summary>
+    public Label? reached;
 
     /// <summary>Backdrop, tinted to the theme as the screen opens.</summary>
     public Image? image;
@@ -53,6 +57,7 @@ public class LoseUI : MonoFrame
         if (currentIq != null) currentIq.Text = IqText.Of(iq);
         if (bestIq != null) bestIq.Text = YourBest + IqText.Of(best);
         if (review != null) review.Text = GetReview(iq);
+        if (reached != null && game != null) reached.Text = Reached(game.tally.Stage, game.tally.Level);
         if (image != null && game != null) image.TweenColor(game.theme.background, 1f);
         if (game is { NewIq: true })
         {
@@ -79,6 +84,18 @@ public class LoseUI : MonoFrame
         <= 175f => "NEAR-GENIUS MEMORY",
         _ => "GENIUS MEMORY",
     };
+
+    /// <summary>"STAGE 3 · LEVEL 2" for stage index 2, level index 1, as the tally of the run counts them.</summary>
+    public static string Reached(int stage, int level) =>
+        "STAGE " + (stage + 1).ToString(CultureInfo.InvariantCulture) + " · LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Home button: the run is over, so the screen goes and the scene is built again, back to the cover.</summary>
+    public void Home()
+    {
+        Dismiss();
+        if (World.FindObjectOfType<GameManager>() is { } manager) manager.Reload();
+        else World.ReloadScene();
+    }
 
     /// <summary>Replay button: a new run straight on the game (full lives, first stage), then the screen closes.</summary>
     public void Replay()

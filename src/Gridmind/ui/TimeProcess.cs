@@ -1,4 +1,5 @@
 using Gridmind.Engine;
+using Gridmind.Engine.Rendering;
 using Gridmind.Engine.Tweening;
 using Gridmind.Engine.UI;
 using Gridmind.Frame;
@@ -6,10 +7,21 @@ using Gridmind.Play;
 
 namespace Gridmind.UI;
 
-/// <summary>The time bar of the current try: drains as the time runs down, refills when it is reset, blinks when a life is spent.</summary>
+/// <summary>
+/// The time bar of the current try: drains as the time runs down, turning to the theme's fail colour for its last
+/// quarter, refills (in its own colour again at once) when it is reset, blinks when a life is spent.
+/// </summary>
 public class TimeProcess : Component
 {
     public const float RefillSeconds = 0.2f;
+
+    /// <summary>Share of the time left, at or below which the bar shows the fail colour.</summary>
+    public const float FailShare = 0.25f;
+
+    /// <summary>The bar's own colour, kept while more than <see cref="FailShare"/> of the time is left. Scene data.</summary>
+    public Color normalColor = Color.White;
+
+    private bool _failing;
 
     /// <summary>The filled image of the bar. Scene data.</summary>
     public Image? image;
@@ -54,13 +66,25 @@ public class TimeProcess : Component
             var fill = time / max;
             image.FillAmount = fill;
             lastValue = fill;
+            Paint(fill <= FailShare);
             return;
         }
+        // A new try: the bar goes back to its own colour before it refills, never red on the way up.
+        Paint(false);
         // Reset (or beyond the maximum): refill on the real clock, so it runs while the game is paused.
         // A reset sent again while the refill runs (a paused countdown repeats its value) lets it finish.
         if (_refill is { IsActive: true }) return;
         _writeFill ??= v => { if (image != null) image.FillAmount = v; };
         _refill = World.Tweens.To(this, lastValue, 1f, RefillSeconds, _writeFill).SetUnscaled();
+    }
+
+    /// <summary>Writes the colour only when it changes; the alpha is left to a blink that may be running.</summary>
+    private void Paint(bool failing)
+    {
+        if (failing == _failing || image == null) return;
+        _failing = failing;
+        var colour = failing ? (Game.Instance?.theme ?? Theme.Fallback).fail : normalColor;
+        image.Color = colour.WithAlpha(image.Color.A);
     }
 
     /// <summary>The bar fades out and back in; its colour and fill stay as they are.</summary>

@@ -47,7 +47,7 @@ public sealed record GameLayout(int WindowWidth, int WindowHeight, int BandX, in
     private static readonly Vector2 BottomMiddle = new(0.5f, 0f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
-    /// <summary>The middle of the cover's TAP TO PLAY pill.</summary>
+    /// <summary>The middle of the cover's CLICK TO PLAY pill.</summary>
     public (int X, int Y) CoverPrompt => CanvasPoint(Middle, PlayScreenContent.PromptOffset);
 
     /// <summary>A point on the pill's light face, left of its caption: where the straight edge meets the round end.</summary>
@@ -177,6 +177,9 @@ public sealed record GameLayout(int WindowWidth, int WindowHeight, int BandX, in
     /// <summary>The middle of the privacy notice's accept button.</summary>
     public (int X, int Y) PrivacyAccept =>
         CanvasPoint(Middle, new Vector2(0f, PrivacyStatementContent.CardY) + PrivacyStatementContent.AcceptOffset);
+
+    /// <summary>The middle of HOW TO PLAY's OK button.</summary>
+    public (int X, int Y) HowToPlayClose => CanvasPoint(Middle, HowToPlayContent.CloseOffset);
 
     /// <summary>Just inside the left end of the time bar (it empties from the right).</summary>
     public (int X, int Y) TimeBarLeftEnd =>

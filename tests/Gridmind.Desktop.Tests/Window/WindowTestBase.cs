@@ -45,7 +45,7 @@ public abstract class WindowTestBase : IDisposable
     protected static EventLine WaitForScreen(GameBinary game, string screen, TimeSpan limit, EventLine? after = null) =>
         game.Events.WaitFor("screen-opened", e => e.String("screen") == screen, limit, after);
 
-    /// <summary>Clicks the cover's TAP TO PLAY once it is up and waits until the first board takes taps.</summary>
+    /// <summary>Clicks the cover's CLICK TO PLAY once it is up and waits until the first board takes taps.</summary>
     protected static Playing StartPlaying(GameBinary game)
     {
         var layout = LayoutOf(game);

@@ -82,11 +82,17 @@ public sealed class WindowTests : WindowTestBase
         game.Events.WaitFor("frame", e => e.Time >= stored.Time + 3 * PrivacyStatement.HideDelay, Guard, after: stored);
         Assert.Empty(game.Events.All("screen-opened", e => e.String("screen") == GamePlayUI.PlayScreen));
 
+        // Then, at this very first start, HOW TO PLAY comes up by itself; OK puts it away.
+        var howTo = WaitForScreen(game, nameof(HowToPlayPopup), Guard, after: notice);
+        Xdotool.Click(window, layout.HowToPlayClose);
+        var shown = game.Events.Lines.Last(e => e.Kind == "frame");
+        game.Events.WaitFor("frame", e => e.Time >= shown.Time + 0.5f, Guard, after: shown);
         Xdotool.Click(window, layout.CoverPrompt);
-        WaitForScreen(game, GamePlayUI.PlayScreen, Guard, after: notice);
+        WaitForScreen(game, GamePlayUI.PlayScreen, Guard, after: howTo);
         Quit(game, window);
 
         Assert.Equal(1, PreferenceFile.ReadInt(prefs, PrivacyStatement.AcceptedKey));
+        Assert.Equal(1, PreferenceFile.ReadInt(prefs, HowToPlayPopup.ShownKey));
     }
 
     [Fact]

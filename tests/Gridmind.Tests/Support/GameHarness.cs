@@ -22,12 +22,12 @@ public sealed class GameHarness : IDisposable
     public static readonly Theme TestTheme = new(Color.FromBytes(10, 10, 20), Color.FromBytes(40, 90, 250), Color.FromBytes(250, 60, 40));
 
     public GameHarness(GameResource? catalogue = null, int seed = 7, int width = 1080, int height = 1920, PlatformServices? platform = null,
-        bool privacyAccepted = true, RunHistoryStore? history = null, bool tipsSeen = true)
+        bool privacyAccepted = true, RunHistoryStore? history = null, bool tipsSeen = true, bool howToPlaySeen = true)
     {
         Host = new MainSceneBuilder
         {
             Catalogue = catalogue, Seed = seed, Width = width, Height = height, Platform = platform, Services = Services,
-            PrivacyAccepted = privacyAccepted, History = history ?? OwnHistory(), TipsSeen = tipsSeen,
+            PrivacyAccepted = privacyAccepted, History = history ?? OwnHistory(), TipsSeen = tipsSeen, HowToPlaySeen = howToPlaySeen,
         }.Build();
     }
 

@@ -34,12 +34,16 @@ public sealed class MainSceneBuilder
     /// <summary>The first run's tips as shown on an earlier start, so they do not stand over the game; false for a first run.</summary>
     public bool TipsSeen { get; init; } = true;
 
+    /// <summary>HOW TO PLAY as come up on an earlier start, so it does not stand over the cover; false for a first start.</summary>
+    public bool HowToPlaySeen { get; init; } = true;
+
     public HeadlessHost Build()
     {
         TestGame.Fresh(catalogue: Catalogue ?? GameHarness.Catalogue());
         var host = new HeadlessHost(new WorldOptions { Seed = Seed, ScreenWidth = Width, ScreenHeight = Height, Platform = Platform });
         if (PrivacyAccepted) host.World.Prefs.SetInt(PrivacyStatement.AcceptedKey, 1);
         if (TipsSeen) FirstRunTips.MarkAllSeen(host.World.Prefs);
+        if (HowToPlaySeen) HowToPlayPopup.MarkShown(host.World.Prefs);
         host.Load(new MainScene { Services = Services, History = History });
         return host;
     }

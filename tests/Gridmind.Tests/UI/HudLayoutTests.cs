@@ -52,7 +52,7 @@ public sealed class HudLayoutTests : IDisposable
         var boardBottom = views.Min(v => camera.WorldToScreenPoint(v.Transform.Position - new Vector3(0f, 0.5f, 0f)).Y);
 
         var screen = _h.PlayScreen.Transform;
-        foreach (var name in new[] { "Back", "Level", "Hearts", "TimeBar", SettingsContent.GearButton })
+        foreach (var name in new[] { "Back", "Level", "Hearts", "TimeBar", "Caption", SettingsContent.GearButton })
         {
             var rect = Named(screen, name).GetScreenRect();
             Assert.True(rect.Y > boardTop, $"{name} reaches down to {rect.Y}, the board's top is at {boardTop}");

@@ -122,7 +122,8 @@ public sealed class HudTests : IDisposable
         _h.Host.Step();
         Assert.All(three, icon => Assert.False(icon.IsAlive));
         Assert.Equal(2, Hearts.gameObjects.Count);
-        Assert.Equal(2, Hearts.Transform.Children.Count(t => t.GameObject.IsAlive));
+        // The two lives and the outline of the one lost.
+        Assert.Equal(3, Hearts.Transform.Children.Count(t => t.GameObject.IsAlive));
         Assert.Empty(Hearts.gameObjects.Intersect(three));
 
         foreach (var lives in new[] { 0, -1 })

@@ -43,7 +43,7 @@ internal readonly struct ShapeField
                 _bumps[k] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * ring;
             }
         }
-        if (kind == ShapeKind.RoundedSquare)
+        if (kind is ShapeKind.RoundedSquare or ShapeKind.RoundedSquareOutline)
             _radius = MathF.Min(Math.Clamp(cornerRadius, 0f, 0.5f) * shorter, MathF.Min(_half.X, _half.Y));
     }
 
@@ -52,10 +52,17 @@ internal readonly struct ShapeField
         ShapeKind.Circle => p.Length() - _radius,
         ShapeKind.RoundedSquare => RoundedBox(p, _half, _radius),
         ShapeKind.Ring => MathF.Abs(p.Length() - (_radius - _thickness * 0.5f)) - _thickness * 0.5f,
-        ShapeKind.Heart => Heart(p / _scale + new Vector2(0f, HeartHeight * 0.5f)) * _scale,
+        ShapeKind.Heart => HeartAt(p),
+        ShapeKind.RoundedSquareOutline => Band(RoundedBox(p, _half, _radius)),
+        ShapeKind.HeartOutline => Band(HeartAt(p)),
         ShapeKind.Badge => Badge(p),
         _ => RoundedBox(p, _half, 0f),
     };
+
+    private float HeartAt(Vector2 p) => Heart(p / _scale + new Vector2(0f, HeartHeight * 0.5f)) * _scale;
+
+    /// <summary>The band just inside a filled shape's edge: an outline whose outer edge is the shape's.</summary>
+    private float Band(float filled) => MathF.Abs(filled + _thickness * 0.5f) - _thickness * 0.5f;
 
     private static float RoundedBox(Vector2 p, Vector2 half, float r)
     {

@@ -16,6 +16,8 @@ public class ShapeRasterizerTests
     [InlineData(ShapeKind.Heart, 255, 0)]
     [InlineData(ShapeKind.Badge, 255, 0)]
     [InlineData(ShapeKind.Ring, 0, 0)]
+    [InlineData(ShapeKind.RoundedSquareOutline, 0, 0)]
+    [InlineData(ShapeKind.HeartOutline, 0, 0)]
     public void Centre_and_corners(ShapeKind kind, int centre, int corners)
     {
         var mask = ShapeRasterizer.Rasterize(kind, N, N, 0.25f);
@@ -31,6 +33,8 @@ public class ShapeRasterizerTests
     [InlineData(ShapeKind.Heart)]
     [InlineData(ShapeKind.Badge)]
     [InlineData(ShapeKind.Ring)]
+    [InlineData(ShapeKind.RoundedSquareOutline)]
+    [InlineData(ShapeKind.HeartOutline)]
     public void Every_shape_is_mirror_symmetric_left_to_right_and_has_soft_edges(ShapeKind kind)
     {
         const int w = 71, h = 64; // odd width: the middle column must mirror onto itself
@@ -78,6 +82,27 @@ public class ShapeRasterizerTests
         var mask = ShapeRasterizer.Rasterize(ShapeKind.Ring, n, n);
         var band = Enumerable.Range(0, n / 2).Sum(x => At(mask, n, x, n / 2) / 255f);
         Assert.Equal(n * ShapeRasterizer.RingThickness, band, 0.5f);
+    }
+
+    [Theory]
+    [InlineData(ShapeKind.RoundedSquare, ShapeKind.RoundedSquareOutline)]
+    [InlineData(ShapeKind.Heart, ShapeKind.HeartOutline)]
+    public void An_outline_is_a_ring_thick_band_inside_its_filled_shapes_edge(ShapeKind filled, ShapeKind outline)
+    {
+        const int n = 200;
+        var fill = ShapeRasterizer.Rasterize(filled, n, n, 0.2f);
+        var line = ShapeRasterizer.Rasterize(outline, n, n, 0.2f);
+        for (var i = 0; i < fill.Length; i++) Assert.True(line[i] <= fill[i] + 1, $"the outline leaves the shape at pixel {i}");
+
+        // Along the middle row the outer edge is the shape's own, and the band is at least as thick as a ring (wider
+        // where the edge slants across the row, as the heart's does).
+        var row = n / 2;
+        var firstFill = Enumerable.Range(0, n).First(x => At(fill, n, x, row) > 127);
+        var firstLine = Enumerable.Range(0, n).First(x => At(line, n, x, row) > 127);
+        Assert.Equal(firstFill, firstLine);
+        var band = Enumerable.Range(0, n / 2).Sum(x => At(line, n, x, row) / 255f);
+        Assert.InRange(band, n * ShapeRasterizer.RingThickness - 1f, n * ShapeRasterizer.RingThickness * 2f);
+        if (filled == ShapeKind.RoundedSquare) Assert.Equal(n * ShapeRasterizer.RingThickness, band, 1f);
     }
 
     [Fact]
