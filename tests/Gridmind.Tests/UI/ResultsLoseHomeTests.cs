@@ -41,12 +41,19 @@ public sealed class ResultsLoseHomeTests : IDisposable
         Assert.Equal("STAGE 1 · LEVEL 2", lose.reached!.Text);
     }
 
-    [Fact]
-    public void Home_closes_the_screen_and_builds_the_scene_again_on_the_cover()
+    [Theory]
+    [InlineData("click")]
+    [InlineData("escape")]
+    public void Home_closes_the_screen_and_builds_the_scene_again_on_the_cover(string how)
     {
         var lose = LoseOnTheSecondLevel();
         var oldGame = _h.Game;
-        FrameActions.Click(_h.Host, lose, ResultScreensContent.HomeButton);
+        if (how == "click") FrameActions.Click(_h.Host, lose, ResultScreensContent.HomeButton);
+        else
+        {
+            _h.World.Input.PressKey(Gridmind.Engine.Input.Key.Escape);
+            _h.Host.Step(2);
+        }
         _h.Host.Step();
 
         Assert.False(lose.IsAlive);
