@@ -5,10 +5,10 @@ public static class Allocations
 {
     /// <summary>
     /// Bytes <paramref name="body"/> allocates on this thread, the least over a few runs: a collection started by
-    /// another thread (tests run in parallel) can charge this thread's unused allocation buffer to it once, while code
-    /// that really allocates does so on every run.
+    /// another thread (tests run in parallel) can charge this thread's unused allocation buffer to it, on a busy machine
+    /// several runs in a row, while code that really allocates does so on every run.
     /// </summary>
-    public static long Of(Action body, int runs = 3)
+    public static long Of(Action body, int runs = 10)
     {
         ArgumentNullException.ThrowIfNull(body);
         var least = long.MaxValue;
