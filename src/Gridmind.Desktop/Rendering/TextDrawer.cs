@@ -171,8 +171,8 @@ public sealed class TextDrawer
         {
             var atlas = _textured[i];
             if (_fonts.Holds(atlas) && atlas.Tag is TextureHandle { IsDisposed: false }) continue;
-            batch.Flush(); // quads of this frame may still wait on the texture
-            (atlas.Tag as TextureHandle)?.Dispose();
+            // Quads of this frame (or its recording) may still refer to the texture.
+            if (atlas.Tag is TextureHandle texture) batch.Release(texture);
             atlas.Tag = null;
             _textured.RemoveAt(i);
         }
