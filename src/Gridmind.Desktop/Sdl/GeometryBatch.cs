@@ -184,11 +184,19 @@ public sealed unsafe class GeometryBatch : IDisposable
 
     /// <summary>A solid-colour rectangle in pixels.</summary>
     public void AddSolidRect(float x, float y, float width, float height, Vector4 color) =>
-        AddRect(White, x, y, width, height, UvRect.Full, color);
+        AddSolidQuad(new Vector2(x, y), new Vector2(x + width, y), new Vector2(x + width, y + height), new Vector2(x, y + height), color);
 
-    /// <summary>A solid-colour quad of any shape.</summary>
-    public void AddSolidQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector4 color) =>
-        AddQuad(White, p0, p1, p2, p3, UvRect.Full, color);
+    /// <summary>
+    /// A solid-colour quad of any shape: drawn with the texture in use when it has an opaque white texel (the same
+    /// pixels as <see cref="White"/> gives), so a panel between two labels does not split their draw call.
+    /// </summary>
+    public void AddSolidQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector4 color)
+    {
+        if (_texture is { SolidTexel: { } texel, IsDisposed: false } texture && PendingQuads > 0)
+            AddQuad(texture, p0, p1, p2, p3, texel, color);
+        else
+            AddQuad(White, p0, p1, p2, p3, UvRect.Full, color);
+    }
 
     /// <summary>Limits drawing to a pixel rectangle of the current target; quads added before keep the old clip.</summary>
     public void SetClipRect(int x, int y, int width, int height) =>
