@@ -75,11 +75,30 @@ public sealed class UnchangedFrameTests : IDisposable
 
     private void Tick() => _world.Tick(1f / 60f);
 
-    private (int R, int G, int B) Middle()
+    private (int R, int G, int B) Middle() => At(Width / 2, Height / 2);
+
+    private (int R, int G, int B) At(int x, int y)
     {
         Assert.True(_window.TryReadPixels(PixelLayout.Rgb8, out var image, out var error), error);
-        var i = (Height / 2 * image!.Width + Width / 2) * image.BytesPerPixel;
+        var i = (y * image!.Width + x) * image.BytesPerPixel;
         return (image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2]);
+    }
+
+    [Fact]
+    public void A_solid_panel_after_a_filled_shape_joins_its_draw_call_and_keeps_its_exact_colour()
+    {
+        // The square's texture is opaque white in the middle, so the panel samples it there: square and panel are
+        // one call, the label another.
+        Tick();
+        Assert.Equal(2, _renderer.LastDrawCalls);
+        Assert.Equal((0, 255, 0), At(Width / 2, Height / 2 + 90));
+        Assert.Equal((0, 255, 0), At(Width / 2 - 95, Height / 2 + 90 - 15));
+
+        // A ring has no opaque middle: the panel then needs the plain white texture and a call of its own.
+        _square.Sprite = Sprite.FromShape("ring", ShapeKind.Ring, Vector2.One);
+        Tick();
+        Assert.Equal(3, _renderer.LastDrawCalls);
+        Assert.Equal((0, 255, 0), At(Width / 2, Height / 2 + 90));
     }
 
     [Fact]
