@@ -24,6 +24,7 @@ public static class CommandLine
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame is 1/60 s of game time, whatever the real time." };
         var storeShots = new Option<string?>("--store-shots") { Description = "Save the screen at every store screenshot size into this folder, then exit (after --frames N frames when given, else at once).", HelpName = "DIR" };
         var events = new Option<string?>("--events") { Description = "Write one JSON line per game event (frames, taps, tries, screens, ads) to this file, or - for standard output.", HelpName = "PATH" };
+        var stats = new Option<bool>("--stats") { Description = "At exit, print frame times (median, 95th percentile, max), late frames, draw calls, CPU time and peak memory." };
         var verbose = new Option<bool>("--verbose") { Description = "Also print the game's debug log (taps, tries)." };
         var autoplay = new Option<string?>("--autoplay")
         {
@@ -43,7 +44,7 @@ public static class CommandLine
 
         var root = new RootCommand("Gridmind: remember the squares that flash, then tap them.")
         {
-            dataDir, saveDelay, seed, size, frames, screenshot, fixedStep, storeShots, events, verbose, autoplay, noAds, ads, adFail, scene,
+            dataDir, saveDelay, seed, size, frames, screenshot, fixedStep, storeShots, events, verbose, stats, autoplay, noAds, ads, adFail, scene,
         };
 
         var result = root.Parse(args);
@@ -64,6 +65,7 @@ public static class CommandLine
             EventsPath = result.GetValue(events),
             FixedStep = result.GetValue(fixedStep),
             Verbose = result.GetValue(verbose),
+            Stats = result.GetValue(stats),
         };
 
         if (result.GetValue(seed) is { } seedText)

@@ -25,6 +25,9 @@ public sealed record LaunchOptions
     public bool FixedStep { get; init; }
     public bool Verbose { get; init; }
 
+    /// <summary>Print the frame-time record at exit.</summary>
+    public bool Stats { get; init; }
+
     /// <summary>When set, the bot plays in the window with this accuracy (0..1).</summary>
     public float? Autoplay { get; init; }
 

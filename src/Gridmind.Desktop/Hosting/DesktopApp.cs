@@ -46,6 +46,9 @@ public sealed class DesktopApp : IDisposable
     private readonly List<HostEvent> _events = new(64);
     private readonly WindowGeometryKeeper? _geometry;
     private readonly System.Diagnostics.Stopwatch _realTime = System.Diagnostics.Stopwatch.StartNew();
+    private readonly FrameStats _stats = new();
+    private readonly StatsOverlay _overlay;
+    private readonly VsyncCheck _vsync;
     private float _pixelDensity;
     private GameViewport _viewport;
 
@@ -58,7 +61,10 @@ public sealed class DesktopApp : IDisposable
         _window = window;
         _font = font;
         var fonts = font == null ? null : new FontCache(font);
-        _renderer = new SdlFrameRenderer(window, fonts, log);
+        // Frames that come out the same as the last are neither drawn nor presented: an idle screen costs a tick.
+        _renderer = new SdlFrameRenderer(window, fonts, log) { SkipUnchanged = true };
+        _overlay = new StatsOverlay(window);
+        _vsync = new VsyncCheck(window.VSyncEnabled);
 
         var folders = new DataFolders(log, options.DataDir, options.DataDir == null ? null : Path.Combine(options.DataDir, "cache"));
         _prefs = new JsonFilePreferenceStore(folders.PersistentDataPath, log, saveDelay: options.SaveDelay);
@@ -80,7 +86,7 @@ public sealed class DesktopApp : IDisposable
             Preferences = _prefs,
             UrlOpener = new DesktopUrlOpener(log),
             Clipboard = clipboard,
-            ScreenCapture = new SdlScreenCapture(window, () => _viewport, log),
+            ScreenCapture = new SdlScreenCapture(window, () => _viewport, log, _renderer.EnsureDrawn),
             Audio = new SdlAudioOutput(_audio, log),
             AudioDecoder = new SdlWavDecoder(),
             ShareSheet = new DesktopShareSheet(clipboard, new DesktopFolderOpener(log), log),
@@ -210,6 +216,7 @@ public sealed class DesktopApp : IDisposable
         var shots = _options.StoreShotsDir is { } shotsDir ? new StoreShots(shotsDir, _window, _renderer, World, () => _viewport, _log) : null;
         _log.Info($"Window ready: {_window.PixelSize.Width}x{_window.PixelSize.Height}, renderer {_window.RendererName}");
         ReportWindow();
+        var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         while (true)
         {
             // A close request still gets one last frame, so --screenshot can capture it.
@@ -223,10 +230,29 @@ public sealed class DesktopApp : IDisposable
             if (shots is { Started: false } && frames >= (_options.Frames ?? 1)) shots.Start();
             var last = closing || World.CloseRequested || (shots?.Done ?? (_options.Frames is { } limit && frames >= limit));
             if (last && shots is { Failed: true }) exitCode = 1;
-            if (last && _options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = 1;
-            _window.Present();
+            if (last && _options.ScreenshotPath is { } path)
+            {
+                _renderer.EnsureDrawn();
+                if (!WriteScreenshot(path)) exitCode = 1;
+            }
+            if (_overlay.Visible)
+            {
+                _renderer.EnsureDrawn();
+                _overlay.Draw();
+                _renderer.Invalidate(); // the next frame must draw over the readout
+            }
+            var drawn = _renderer.FrameDrawn;
+            var drawCalls = _renderer.LastDrawCalls;
+            var work = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart);
+            if (drawn) _window.Present();
             if (last) break;
-            Pace(timer);
+            var waited = Pace(timer, drawn);
+            var now = System.Diagnostics.Stopwatch.GetTimestamp();
+            var length = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
+            frameStart = now;
+            if (drawn && !waited) _vsync.Observe(length, RefreshPeriod());
+            _stats.Record(length, work.TotalSeconds, 1.0 / TargetFrameRate(), drawn, drawCalls);
+            if (_stats.RecentChanged) _overlay.Update(_stats);
         }
         World.Quit();
         _geometry?.Flush();
@@ -235,6 +261,7 @@ public sealed class DesktopApp : IDisposable
         _analyticsWriter.Dispose(); // writes what is still queued
         // Last, so that the "exit" line follows everything the game reported.
         if (_eventStream != null && !_eventStream.Close(exitCode, frames)) exitCode = 1;
+        if (_options.Stats) WriteStats();
         return exitCode;
     }
 
@@ -253,12 +280,18 @@ public sealed class DesktopApp : IDisposable
                     if (World.AskToClose()) open = false;
                     break;
                 // Handled here, not by the game: the window is the host's, on every screen alike.
+                case HostEventKind.KeyDown when WindowShortcuts.IsStatsOverlayToggle(e):
+                    _overlay.Visible = !_overlay.Visible;
+                    if (_overlay.Visible) _overlay.Update(_stats);
+                    _renderer.Invalidate();
+                    break;
                 case HostEventKind.KeyDown when WindowShortcuts.IsFullscreenToggle(e):
                     if (!_window.IsFullscreen) _geometry?.BeforeFullscreen(_realTime.Elapsed);
                     _window.SetFullscreen(!_window.IsFullscreen);
                     _geometry?.Changed(_realTime.Elapsed);
                     break;
                 case HostEventKind.Resized:
+                    _renderer.Invalidate();
                     _viewport = GameViewport.For(_window.PixelSize.Width, _window.PixelSize.Height);
                     ApplyViewport();
                     ReportWindow(); // the band moved: whoever aims at the game needs the new one
@@ -269,6 +302,7 @@ public sealed class DesktopApp : IDisposable
                     _geometry?.Changed(_realTime.Elapsed);
                     break;
                 case HostEventKind.FullscreenChanged:
+                    _renderer.Invalidate();
                     World.Report(GameEvent.WindowMode(e.Fullscreen, _window.PixelSize.Width, _window.PixelSize.Height));
                     _geometry?.Changed(_realTime.Elapsed);
                     break;
@@ -280,10 +314,12 @@ public sealed class DesktopApp : IDisposable
                     break;
                 case HostEventKind.Minimised:
                 case HostEventKind.Restored:
+                    _renderer.Invalidate();
                     World.SetMinimised(e.Kind == HostEventKind.Minimised);
                     break;
                 case HostEventKind.Hidden:
                 case HostEventKind.Shown:
+                    _renderer.Invalidate();
                     World.SetHidden(e.Kind == HostEventKind.Hidden);
                     break;
                 case HostEventKind.KeyDown or HostEventKind.PadAdded or HostEventKind.PadRemoved
@@ -295,6 +331,7 @@ public sealed class DesktopApp : IDisposable
                     break;
             }
         }
+        if (_window.Exposed) _renderer.Invalidate(); // the window system lost what was shown
         _keys.Repeat(SDL.SDL3.SDL_GetTicksNS(), World.Input);
         return open;
     }
@@ -325,12 +362,45 @@ public sealed class DesktopApp : IDisposable
         _pointers.Viewport = _viewport;
     }
 
-    /// <summary>Vsync usually holds the rate; when it does not (some virtual displays), sleep off the rest of the frame.</summary>
-    private void Pace(FrameTimer timer)
+    private int TargetFrameRate() => World.Clock.TargetFrameRate > 0 ? World.Clock.TargetFrameRate : DefaultFrameRate;
+
+    private double RefreshPeriod()
     {
-        var target = World.Clock.TargetFrameRate > 0 ? World.Clock.TargetFrameRate : DefaultFrameRate;
+        var rate = _window.RefreshRate;
+        return rate > 0f ? 1.0 / rate : 1.0 / TargetFrameRate();
+    }
+
+    /// <summary>
+    /// A presented frame under working vsync has already waited for the display, so it goes straight on. Otherwise
+    /// (a frame left unchanged, or a display whose vsync does not wait) the rest of the frame is spent waiting for
+    /// an event, which input cuts short. True when it waited.
+    /// </summary>
+    private bool Pace(FrameTimer timer, bool presented)
+    {
+        if (presented && _vsync.Paces) return false;
+        var target = TargetFrameRate();
         var wait = timer.RemainingFrameTime(target);
-        if (wait > TimeSpan.FromMilliseconds(1)) Thread.Sleep(wait);
+        if (wait <= TimeSpan.FromMilliseconds(1)) return false;
+        // With a fixed step every frame is the same game time, so frames must not come early.
+        if (timer.FixedStep)
+        {
+            Thread.Sleep(wait);
+            return true;
+        }
+        _window.WaitForEvent(wait);
+        // A stream of pointer motion wakes the wait at once; frames still come no more than twice as often as meant.
+        var floor = timer.RemainingFrameTime(target * 2);
+        if (floor > TimeSpan.FromMilliseconds(1)) Thread.Sleep(floor);
+        return true;
+    }
+
+    /// <summary>The frame-time record, where the events are not: standard output, or standard error when they are.</summary>
+    private void WriteStats()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var output = _options.EventsPath == "-" ? Console.Error : Console.Out;
+        _stats.WriteReport(output, process.TotalProcessorTime, DateTime.Now - process.StartTime, process.PeakWorkingSet64);
+        output.Flush();
     }
 
     /// <summary>The whole window as it was drawn, before it is shown.</summary>

@@ -14,4 +14,9 @@ public static class WindowShortcuts
         var enter = e.Key == (uint)SDL_Keycode.SDLK_RETURN || e.Key == (uint)SDL_Keycode.SDLK_KP_ENTER;
         return enter && (e.Modifiers & (KeyModifiers.Alt | KeyModifiers.Ctrl | KeyModifiers.Gui)) == KeyModifiers.Alt;
     }
+
+    /// <summary>F3 alone: the frame-time overlay on or off.</summary>
+    public static bool IsStatsOverlayToggle(in HostEvent e) =>
+        e.Kind == HostEventKind.KeyDown && !e.Repeat && e.Key == (uint)SDL_Keycode.SDLK_F3
+        && (e.Modifiers & (KeyModifiers.Ctrl | KeyModifiers.Alt | KeyModifiers.Gui | KeyModifiers.Shift)) == 0;
 }

@@ -17,12 +17,15 @@ public sealed class SdlScreenCapture : IScreenCapture, IFrameEndHook
     private readonly SdlWindow _window;
     private readonly Func<GameViewport> _viewport;
     private readonly ILog _log;
+    private readonly Action? _beforeRead;
     private List<Request> _pending = new();
     private List<Request> _completing = new();
 
     /// <param name="viewport">Where the game's screen lies in the current render target, in its pixels.</param>
-    public SdlScreenCapture(SdlWindow window, Func<GameViewport> viewport, ILog log)
+    /// <param name="beforeRead">Makes sure the frame is on the target before it is read (a renderer that skips unchanged frames).</param>
+    public SdlScreenCapture(SdlWindow window, Func<GameViewport> viewport, ILog log, Action? beforeRead = null)
     {
+        _beforeRead = beforeRead;
         _window = window ?? throw new ArgumentNullException(nameof(window));
         _viewport = viewport ?? throw new ArgumentNullException(nameof(viewport));
         _log = log ?? throw new ArgumentNullException(nameof(log));
@@ -71,6 +74,7 @@ public sealed class SdlScreenCapture : IScreenCapture, IFrameEndHook
                 error = "the game window is closed.";
                 return null;
             }
+            _beforeRead?.Invoke();
             if (!_window.TryReadPixels(PixelLayout.Rgb8, out var image, out error)) return null;
             return Crop(image, _viewport(), out error);
         }

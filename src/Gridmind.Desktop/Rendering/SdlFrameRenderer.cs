@@ -64,10 +64,37 @@ public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
 
     public TextDrawer? Text => _text;
 
+    /// <summary>Draw calls of the last frame put on the target: zero when it was left as it was.</summary>
     public int LastDrawCalls { get; private set; }
 
     /// <summary>Textures the renderer holds now: sprite pictures and glyph atlases.</summary>
     public int TextureCount => _sprites.Count + (_text?.TextureCount ?? 0);
+
+    /// <summary>
+    /// When on, a frame drawn to the window is recorded first and put on the target only when it differs from the
+    /// last one (see <see cref="FrameDrawn"/>); an unchanged window is left as it is and need not be presented.
+    /// Off-screen targets are always drawn. Needs the TrueType text path: the debug font draws straight away.
+    /// </summary>
+    public bool SkipUnchanged { get; set; }
+
+    /// <summary>Whether the last <see cref="Render"/> (or <see cref="EnsureDrawn"/>) put a new picture on the target.</summary>
+    public bool FrameDrawn { get; private set; }
+
+    /// <summary>The next frame is drawn even when it matches this one: the window lost its contents, or was drawn over.</summary>
+    public void Invalidate() => _batch.Invalidate();
+
+    /// <summary>
+    /// Puts the last recorded frame on the window if it was skipped as unchanged, for whoever reads the back buffer
+    /// or presents it; the back buffer holds nothing dependable after a present.
+    /// </summary>
+    public void EnsureDrawn()
+    {
+        if (FrameDrawn || !_batch.Deferred) return;
+        _batch.ResetStats();
+        _batch.Submit();
+        LastDrawCalls = _batch.DrawCalls;
+        FrameDrawn = true;
+    }
 
     public void Render(World world)
     {
@@ -75,7 +102,7 @@ public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
         _batch.ResetStats();
         var camera = world.MainCamera;
         var background = camera?.BackgroundColor ?? Color.Black;
-        _window.Clear(ToVector(background));
+        _batch.BeginFrame(ToVector(background), deferred: SkipUnchanged && _text != null && _window.CurrentTarget == null);
         _toWindow = new ScreenToWindow(Viewport.X, Viewport.Y, Viewport.Height);
 
         // The world camera sees past the band on a wide window (a board sliding away, the last board behind the win screen).
@@ -85,6 +112,8 @@ public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
         world.Ui.Visit(this);
         _batch.Flush();
         SetClip(ClipKind.Whole, default);
+        FrameDrawn = _batch.EndFrame();
+        if (FrameDrawn && _batch.Deferred) _batch.Submit();
         LastDrawCalls = _batch.DrawCalls;
         _sprites.EndFrame();
     }
@@ -188,20 +217,20 @@ public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
         if (kind == ClipKind.Band)
         {
             var whole = Viewport.X <= 0 && Viewport.Y <= 0 && Viewport.Width >= TargetSize.Width && Viewport.Height >= TargetSize.Height;
-            if (whole) _window.ClearClip();
-            else _window.SetClip(Viewport.X, Viewport.Y, Viewport.Width, Viewport.Height);
+            if (whole) _batch.ClearClipRect();
+            else _batch.SetClipRect(Viewport.X, Viewport.Y, Viewport.Width, Viewport.Height);
             return;
         }
         if (kind == ClipKind.Whole)
         {
-            _window.ClearClip();
+            _batch.ClearClipRect();
             return;
         }
         var topLeft = _toWindow.Map(new Vector2(screen.X, screen.YMax));
         var bottomRight = _toWindow.Map(new Vector2(screen.XMax, screen.Y));
         var x0 = (int)MathF.Floor(topLeft.X);
         var y0 = (int)MathF.Floor(topLeft.Y);
-        _window.SetClip(x0, y0, (int)MathF.Ceiling(bottomRight.X) - x0, (int)MathF.Ceiling(bottomRight.Y) - y0);
+        _batch.SetClipRect(x0, y0, (int)MathF.Ceiling(bottomRight.X) - x0, (int)MathF.Ceiling(bottomRight.Y) - y0);
     }
 
     private static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);

@@ -125,7 +125,21 @@ public sealed class SpriteTextures : IDisposable
             rgba[i * 4 + 2] = 255;
             rgba[i * 4 + 3] = alpha[i];
         }
-        return TextureHandle.CreateStatic(_window, rgba, w, h);
+        var texture = TextureHandle.CreateStatic(_window, rgba, w, h);
+        texture.SolidTexel = OpaqueMiddle(alpha, w, h);
+        return texture;
+    }
+
+    /// <summary>The middle texel's centre when it and its eight neighbours are fully covered (most filled shapes), else null.</summary>
+    internal static UvRect? OpaqueMiddle(ReadOnlySpan<byte> alpha, int width, int height)
+    {
+        if (width < 3 || height < 3) return null;
+        int cx = width / 2, cy = height / 2;
+        for (var y = cy - 1; y <= cy + 1; y++)
+            for (var x = cx - 1; x <= cx + 1; x++)
+                if (alpha[y * width + x] != 255) return null;
+        float u = (cx + 0.5f) / width, v = (cy + 0.5f) / height;
+        return new UvRect(u, v, u, v);
     }
 
     public void Dispose()

@@ -160,6 +160,10 @@ public sealed class TextDrawer
         // A new atlas is the only time the cache can have dropped one, so the check costs nothing per frame.
         ReleaseDropped(batch);
         var texture = TextureHandle.CreateStatic(_window, atlas.Pixels, atlas.Width, atlas.Height);
+        // The middle of the atlas's white patch: every texel around it is opaque white.
+        var u = (atlas.SolidU0 + atlas.SolidU1) * 0.5f;
+        var v = (atlas.SolidV0 + atlas.SolidV1) * 0.5f;
+        texture.SolidTexel = new UvRect(u, v, u, v);
         atlas.Tag = texture;
         _textured.Add(atlas);
         return texture;
@@ -171,8 +175,8 @@ public sealed class TextDrawer
         {
             var atlas = _textured[i];
             if (_fonts.Holds(atlas) && atlas.Tag is TextureHandle { IsDisposed: false }) continue;
-            batch.Flush(); // quads of this frame may still wait on the texture
-            (atlas.Tag as TextureHandle)?.Dispose();
+            // Quads of this frame (or its recording) may still refer to the texture.
+            if (atlas.Tag is TextureHandle texture) batch.Release(texture);
             atlas.Tag = null;
             _textured.RemoveAt(i);
         }

@@ -285,6 +285,7 @@ public sealed unsafe class SdlWindow : IDisposable
         ArgumentNullException.ThrowIfNull(into);
         ThrowIfDisposed();
         into.Clear();
+        Exposed = false;
         var scale = CurrentPointerScale();
         _pads ??= new SdlGamepads(Warn);
         SDL_Event e;
@@ -292,6 +293,7 @@ public sealed unsafe class SdlWindow : IDisposable
         {
             if (e.Type is SDL_EventType.SDL_EVENT_WINDOW_RESIZED or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED)
                 scale = CurrentPointerScale();
+            if (e.Type == SDL_EventType.SDL_EVENT_WINDOW_EXPOSED) Exposed = true;
             if (!SdlEventTranslator.TryTranslate(in e, in scale, out var translated)) continue;
             // A pad sends its buttons only once it is open.
             if (translated.Kind == HostEventKind.PadAdded) Pads.Added(translated.PadId);
@@ -299,6 +301,31 @@ public sealed unsafe class SdlWindow : IDisposable
             into.Add(translated);
         }
         return into.Count;
+    }
+
+    /// <summary>Refresh rate of the display the window is on, in frames per second; zero when the display does not say.</summary>
+    public float RefreshRate
+    {
+        get
+        {
+            ThrowIfDisposed();
+            var mode = SDL_GetCurrentDisplayMode(SDL_GetDisplayForWindow(_window));
+            return mode == null || !float.IsFinite(mode->refresh_rate) ? 0f : Math.Max(0f, mode->refresh_rate);
+        }
+    }
+
+    /// <summary>Whether the last <see cref="PollEvents"/> heard that the window's contents were lost and must be drawn again.</summary>
+    public bool Exposed { get; private set; }
+
+    /// <summary>
+    /// Waits until an event arrives or the time is up, leaving the event for <see cref="PollEvents"/>: the idle
+    /// loop's wait, which input cuts short.
+    /// </summary>
+    public void WaitForEvent(TimeSpan timeout)
+    {
+        ThrowIfDisposed();
+        var ms = (int)Math.Clamp(timeout.TotalMilliseconds, 0, int.MaxValue);
+        SDL_WaitEventTimeout(null, ms);
     }
 
     // Gamepads start with the first poll (SDL then reports those already plugged in), so a window that never reads events never opens them.

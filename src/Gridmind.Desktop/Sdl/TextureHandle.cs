@@ -32,6 +32,12 @@ public sealed unsafe class TextureHandle : IDisposable
 
     public bool IsRenderTarget { get; }
 
+    /// <summary>
+    /// A point whose texel and neighbours are opaque white, when the texture has one: solid quads sample it and
+    /// join this texture's draw call instead of starting one of their own. New contents forget it.
+    /// </summary>
+    public UvRect? SolidTexel { get; set; }
+
     /// <summary>True once disposed, or once the owning renderer is gone (SDL frees its textures with it).</summary>
     public bool IsDisposed => _texture == null || Owner.IsDisposed;
 
@@ -80,6 +86,7 @@ public sealed unsafe class TextureHandle : IDisposable
     /// <summary>Replaces the whole contents with new straight-alpha RGBA8 pixels of the same size.</summary>
     public void Update(ReadOnlySpan<byte> rgba)
     {
+        SolidTexel = null;
         var texture = Texture;
         if (rgba.Length != Width * Height * 4)
             throw new ArgumentException($"Expected {Width * Height * 4} bytes of RGBA, got {rgba.Length}.", nameof(rgba));

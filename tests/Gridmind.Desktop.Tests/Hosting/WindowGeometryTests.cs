@@ -180,3 +180,17 @@ public sealed class WindowShortcutTests
     public void F11_and_Alt_Enter_toggle_fullscreen(uint key, KeyModifiers modifiers, bool repeat, bool toggles) =>
         Assert.Equal(toggles, WindowShortcuts.IsFullscreenToggle(new HostEvent { Kind = HostEventKind.KeyDown, Key = key, Modifiers = modifiers, Repeat = repeat }));
 }
+
+public sealed class StatsOverlayShortcutTests
+{
+    private const uint F3 = (uint)SDL.SDL_Keycode.SDLK_F3;
+
+    [Theory]
+    [InlineData(F3, KeyModifiers.None, false, true)]
+    [InlineData(F3, KeyModifiers.None, true, false)] // a held key toggles once
+    [InlineData(F3, KeyModifiers.Ctrl, false, false)]
+    [InlineData(F3, KeyModifiers.Shift, false, false)]
+    [InlineData((uint)SDL.SDL_Keycode.SDLK_F11, KeyModifiers.None, false, false)]
+    public void F3_alone_toggles_the_readout(uint key, KeyModifiers modifiers, bool repeat, bool toggles) =>
+        Assert.Equal(toggles, WindowShortcuts.IsStatsOverlayToggle(new HostEvent { Kind = HostEventKind.KeyDown, Key = key, Modifiers = modifiers, Repeat = repeat }));
+}
