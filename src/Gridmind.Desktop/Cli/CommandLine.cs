@@ -32,6 +32,8 @@ public static class CommandLine
             Arity = ArgumentArity.ZeroOrOne,
         };
 
+        var exitOnRunOver = new Option<bool>("--exit-on-run-over") { Description = "Exit at the end of the frame in which a run is over (lost or won)." };
+
         var noAds = new Option<bool>("--no-ads") { Description = "Turn ads off; the choice is saved." };
         var ads = new Option<bool>("--ads") { Description = "Turn ads back on; the choice is saved." };
         var scene = new Option<string?>("--scene")
@@ -43,7 +45,7 @@ public static class CommandLine
 
         var root = new RootCommand("Gridmind: remember the squares that flash, then tap them.")
         {
-            dataDir, saveDelay, seed, size, frames, screenshot, fixedStep, storeShots, events, verbose, autoplay, noAds, ads, adFail, scene,
+            dataDir, saveDelay, seed, size, frames, screenshot, fixedStep, storeShots, events, verbose, autoplay, exitOnRunOver, noAds, ads, adFail, scene,
         };
 
         var result = root.Parse(args);
@@ -64,6 +66,7 @@ public static class CommandLine
             EventsPath = result.GetValue(events),
             FixedStep = result.GetValue(fixedStep),
             Verbose = result.GetValue(verbose),
+            ExitOnRunOver = result.GetValue(exitOnRunOver),
         };
 
         if (result.GetValue(seed) is { } seedText)
