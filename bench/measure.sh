@@ -82,7 +82,7 @@ export DISPLAY=":$display" XDG_RUNTIME_DIR="$work/xdg" SDL_AUDIO_DRIVER="${SDL_A
 mkdir -p "$work/template"
 printf '{\n  "PrivacyStatement": {\n    "type": "int",\n    "value": 1\n  }\n}\n' >"$work/template/prefs.json"
 fresh_data() { rm -rf "$work/data"; cp -r "$work/template" "$work/data"; }
-game_args() { fresh_data; echo --data-dir "$work/data" --seed 1; }
+data=(--data-dir "$work/data" --seed 1)
 
 tick=$(getconf CLK_TCK)
 now() { date +%s%N; }
@@ -146,7 +146,8 @@ pairs() { # measure game-function bare-function
 }
 
 start_game() {
-  timed "$game" $(game_args) --size 540x960 --frames 1
+  fresh_data
+  timed "$game" "${data[@]}" --size 540x960 --frames 1
   renderer=$(grep -o 'renderer [A-Za-z0-9_]*' "$work/out" | tail -1 | cut -d' ' -f2) || true
   record start game "$1" "$wall"; record start-rss game "$1" "$rss"; progress start game "$1" "$wall s, $rss KiB"
 }
@@ -157,7 +158,8 @@ start_bare() {
 # The bare window presents for as long as the game's last run took (pair 1 runs the game first).
 last_run=10
 run_game() {
-  timed "$game" $(game_args) --size 540x960 --autoplay "$accuracy" --exit-on-run-over
+  fresh_data
+  timed "$game" "${data[@]}" --size 540x960 --autoplay "$accuracy" --exit-on-run-over
   last_run=$wall
   record run-rss game "$1" "$rss"; record run-length game "$1" "$wall"; progress run game "$1" "$wall s, $rss KiB"
 }
@@ -166,7 +168,8 @@ run_bare() {
   record run-rss bare "$1" "$rss"; progress run bare "$1" "$wall s, $rss KiB"
 }
 idle_game() {
-  sampled "$game" $(game_args) --size 540x960
+  fresh_data
+  sampled "$game" "${data[@]}" --size 540x960
   record idle game "$1" "$cpu"; progress idle game "$1" "$cpu CPU s/s"
 }
 idle_bare() {
@@ -174,7 +177,8 @@ idle_bare() {
   record idle bare "$1" "$cpu"; progress idle bare "$1" "$cpu CPU s/s"
 }
 play_game() {
-  sampled "$game" $(game_args) --size 1080x1440 --autoplay 1
+  fresh_data
+  sampled "$game" "${data[@]}" --size 1080x1440 --autoplay 1
   record play game "$1" "$cpu"; progress play game "$1" "$cpu CPU s/s"
 }
 play_bare() {

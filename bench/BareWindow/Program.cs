@@ -17,7 +17,8 @@ unsafe
     do
     {
         SDL_Event e;
-        while (SDL_PollEvent(&e)) { }
+        while (SDL_PollEvent(&e))
+            if (e.Type == SDL_EventType.SDL_EVENT_QUIT) end = 0;
         SDL_SetRenderDrawColor(renderer, 30, 30, 40, 255);
         SDL_RenderClear(renderer);
         SDL_RenderPresent(renderer);
