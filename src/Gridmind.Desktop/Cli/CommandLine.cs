@@ -33,6 +33,8 @@ public static class CommandLine
             Arity = ArgumentArity.ZeroOrOne,
         };
 
+        var exitOnRunOver = new Option<bool>("--exit-on-run-over") { Description = "Exit at the end of the frame in which a run is over (lost or won)." };
+
         var noAds = new Option<bool>("--no-ads") { Description = "Turn ads off; the choice is saved." };
         var ads = new Option<bool>("--ads") { Description = "Turn ads back on; the choice is saved." };
         var scene = new Option<string?>("--scene")
@@ -44,7 +46,7 @@ public static class CommandLine
 
         var root = new RootCommand("Gridmind: remember the squares that flash, then tap them.")
         {
-            dataDir, saveDelay, seed, size, frames, screenshot, fixedStep, storeShots, events, verbose, stats, autoplay, noAds, ads, adFail, scene,
+            dataDir, saveDelay, seed, size, frames, screenshot, fixedStep, storeShots, events, verbose, stats, autoplay, exitOnRunOver, noAds, ads, adFail, scene,
         };
 
         var result = root.Parse(args);
@@ -66,6 +68,7 @@ public static class CommandLine
             FixedStep = result.GetValue(fixedStep),
             Verbose = result.GetValue(verbose),
             Stats = result.GetValue(stats),
+            ExitOnRunOver = result.GetValue(exitOnRunOver),
         };
 
         if (result.GetValue(seed) is { } seedText)

@@ -31,6 +31,9 @@ public sealed record LaunchOptions
     /// <summary>When set, the bot plays in the window with this accuracy (0..1).</summary>
     public float? Autoplay { get; init; }
 
+    /// <summary>The game exits once a run is over, so a whole run can be timed or measured from outside.</summary>
+    public bool ExitOnRunOver { get; init; }
+
     /// <summary>True turns ads off for good (stored with the player's settings), false turns them back on; null leaves them.</summary>
     public bool? NoAds { get; init; }
 

@@ -41,6 +41,7 @@ public sealed class DesktopApp : IDisposable
     private readonly InboxMessagingClient _messaging;
     private readonly WorkerThreadEvents _adEvents;
     private readonly EventStream? _eventStream;
+    private readonly RunOverWatch? _runOver;
     private readonly PointerRouter _pointers = new();
     private readonly KeyRouter _keys = new();
     private readonly List<HostEvent> _events = new(64);
@@ -57,6 +58,7 @@ public sealed class DesktopApp : IDisposable
         _options = options;
         _eventStream = eventStream;
         IGameEvents gameEvents = eventStream?.Queue ?? (IGameEvents)NoGameEvents.Instance;
+        if (options.ExitOnRunOver) gameEvents = _runOver = new RunOverWatch(gameEvents);
         _log = log;
         _window = window;
         _font = font;
@@ -228,7 +230,7 @@ public sealed class DesktopApp : IDisposable
             frames++;
             World.Report(GameEvent.FrameEnd());
             if (shots is { Started: false } && frames >= (_options.Frames ?? 1)) shots.Start();
-            var last = closing || World.CloseRequested || (shots?.Done ?? (_options.Frames is { } limit && frames >= limit));
+            var last = closing || World.CloseRequested || _runOver is { Seen: true } || (shots?.Done ?? (_options.Frames is { } limit && frames >= limit));
             if (last && shots is { Failed: true }) exitCode = 1;
             if (last && _options.ScreenshotPath is { } path)
             {

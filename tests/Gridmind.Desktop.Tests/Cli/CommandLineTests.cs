@@ -10,11 +10,11 @@ public class CommandLineTests
     [Fact]
     public void All_options_are_read()
     {
-        var o = Parse("--data-dir /tmp/d --seed -7 --size 600x800 --frames 60 --screenshot shot.png --fixed-step --save-delay 2.5 --stats").Options!;
+        var o = Parse("--data-dir /tmp/d --seed -7 --size 600x800 --frames 60 --screenshot shot.png --fixed-step --save-delay 2.5 --stats --exit-on-run-over").Options!;
         Assert.Equal(new LaunchOptions
         {
             DataDir = "/tmp/d", Seed = -7, Width = 600, Height = 800, SizeGiven = true, Frames = 60, ScreenshotPath = "shot.png", FixedStep = true,
-            SaveDelay = TimeSpan.FromSeconds(2.5), Stats = true,
+            SaveDelay = TimeSpan.FromSeconds(2.5), Stats = true, ExitOnRunOver = true,
         }, o);
     }
 
@@ -26,6 +26,7 @@ public class CommandLineTests
         Assert.Null(o.Frames);
         Assert.False(o.FixedStep);
         Assert.False(o.Stats);
+        Assert.False(o.ExitOnRunOver);
         Assert.Equal(TimeSpan.FromSeconds(0.5), o.SaveDelay);
     }
 

@@ -43,6 +43,20 @@ public sealed class WindowRunTests : WindowTestBase
     }
 
     [Fact]
+    public void With_exit_on_run_over_the_game_ends_by_itself_in_the_frame_the_run_is_lost()
+    {
+        using var game = Launch("--autoplay", "0", "--no-ads", "--size", "540x960", "--exit-on-run-over");
+        Assert.Equal(0, game.WaitForExit(RunGuard));
+        var exit = game.Events.WaitFor("exit", Guard);
+        var over = Assert.Single(game.Events.All("run-over"));
+        var lose = WaitForScreen(game, nameof(LoseUI), Guard);
+        Assert.False(over.Bool("won"));
+        Assert.Equal((over.Frame, over.Frame), (lose.Frame, exit.Frame));
+        Assert.Equal((0, exit.Frame), (exit.Int("code"), (long)exit.Int("frames")));
+        Assert.Same(exit, game.Events.Lines[^1]);
+    }
+
+    [Fact]
     public void The_bot_plays_through_the_mouse_path_until_the_lose_screen_shows_its_texts()
     {
         var shot = Path.Combine(Dir, "lost.png");
