@@ -60,7 +60,7 @@ public sealed class DesktopApp : IDisposable
         var fonts = font == null ? null : new FontCache(font);
         _renderer = new SdlFrameRenderer(window, fonts, log);
 
-        var folders = new DataFolders(log, options.DataDir, options.DataDir == null ? null : Path.Combine(options.DataDir, "cache"));
+        var folders = FoldersFor(options, log);
         _prefs = new JsonFilePreferenceStore(folders.PersistentDataPath, log, saveDelay: options.SaveDelay);
         _exitSave = new ExitSaveGuard(_prefs.Save, log);
         _saveProblems = new SaveProblemWatcher(() => _prefs.SaveProblem, log);
@@ -189,13 +189,16 @@ public sealed class DesktopApp : IDisposable
 
         // Entered before anything starts a thread, so every thread of the session belongs to this game.
         using var process = GameProcess.Enter(new GameProcess());
-        using var app = new DesktopApp(options, log, window, LoadFont(log), scene, events);
+        using var app = new DesktopApp(options, log, window, LoadFont(FoldersFor(options, log), log), scene, events);
         return app.Loop();
     }
 
-    private static FontFace? LoadFont(ILog log)
+    private static DataFolders FoldersFor(LaunchOptions options, ILog log) =>
+        new(log, options.DataDir, options.DataDir == null ? null : Path.Combine(options.DataDir, "cache"));
+
+    private static FontFace? LoadFont(DataFolders folders, ILog log)
     {
-        var path = FontLocator.FindBoldSans(log: m => log.Info(m));
+        var path = FontLocator.FindBoldSans(log: m => log.Info(m), cacheFolder: folders.TemporaryCachePath);
         if (path == null) return null;
         if (FontFace.TryLoad(path, out var face, out var error)) return face;
         log.Warning($"Font {path} could not be read: {error}");
