@@ -65,10 +65,11 @@ public sealed class DesktopApp : IDisposable
         _exitSave = new ExitSaveGuard(_prefs.Save, log);
         _saveProblems = new SaveProblemWatcher(() => _prefs.SaveProblem, log);
         _audio = SdlAudio.Open(m => log.Warning(m));
-        _adEvents = new WorkerThreadEvents(log);
+        // The threads of the ad network, analytics and inbox start after the first frame (StartBackgroundWork).
+        _adEvents = new WorkerThreadEvents(log, start: false);
         var clipboard = new DesktopClipboard(log);
         var data = folders.PersistentDataPath;
-        _analyticsWriter = new JsonLinesWriter(log);
+        _analyticsWriter = new JsonLinesWriter(log, JsonLinesWriter.DefaultCapacity, start: false);
         _messaging = new InboxMessagingClient(Path.Combine(data, InboxMessagingClient.InboxFolderName), log);
         _geometry = PlaceWindow(window, options, _prefs, log);
         _pixelDensity = window.PixelDensity;
@@ -106,7 +107,6 @@ public sealed class DesktopApp : IDisposable
         if (options.NoAds is { } off) Media.SetNoads(off);
         World.LoadScene(scene);
         StartScreen.Add(World, options.Scene);
-        _messaging.Start();
         if (options.Autoplay is { } accuracy) StartBot(accuracy);
     }
 
@@ -228,6 +228,7 @@ public sealed class DesktopApp : IDisposable
             if (last && shots is { Failed: true }) exitCode = 1;
             if (last && _options.ScreenshotPath is { } path && !WriteScreenshot(path)) exitCode = 1;
             _window.Present();
+            if (frames == 1) StartBackgroundWork();
             if (last) break;
             Pace(timer);
         }
@@ -239,6 +240,14 @@ public sealed class DesktopApp : IDisposable
         // Last, so that the "exit" line follows everything the game reported.
         if (_eventStream != null && !_eventStream.Close(exitCode, frames)) exitCode = 1;
         return exitCode;
+    }
+
+    /// <summary>Nothing the first frame does not need runs before it: ad network events, analytics lines, the inbox.</summary>
+    private void StartBackgroundWork()
+    {
+        _adEvents.Start();
+        _analyticsWriter.Start();
+        _messaging.Start();
     }
 
     /// <summary>Hands window events to the engine; false once the window is closed.</summary>

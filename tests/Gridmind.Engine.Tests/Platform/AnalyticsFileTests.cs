@@ -79,6 +79,20 @@ public sealed class AnalyticsFileTests : IDisposable
         Assert.Single(_log.Entries, e => e.Message.StartsWith("Too many lines waiting"));
     }
 
+    [Fact]
+    public void A_writer_held_back_until_after_the_first_frame_still_writes_its_lines_when_it_closes_unstarted()
+    {
+        var path = Path.Combine(_root, "held.jsonl");
+        var writer = new JsonLinesWriter(_log, JsonLinesWriter.DefaultCapacity, start: false);
+        writer.Append(path, "{\"a\":1}");
+        writer.Append(path, "{\"b\":2}");
+        Assert.False(File.Exists(path));
+
+        writer.Dispose();
+
+        Assert.Equal(new[] { "{\"a\":1}", "{\"b\":2}" }, File.ReadAllLines(path));
+    }
+
     public static TheoryData<object?, string> Values => new()
     {
         { "6", "\"6\"" },
