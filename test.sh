@@ -16,6 +16,8 @@ if [ ${#need[@]} -gt 0 ]; then
   DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq "${need[@]}" >/dev/null
 fi
 dotnet build Gridmind.sln -c Release -nologo -v q
+# The native build the window tests play (published once here rather than inside the test run).
+./publish.sh >/dev/null
 log="$(mktemp)"
 trap 'rm -f "$log"' EXIT
 status=0

@@ -68,15 +68,16 @@ public sealed class DesktopApp : IDisposable
         _overlay = new StatsOverlay(window);
         _vsync = new VsyncCheck(window.VSyncEnabled);
 
-        var folders = new DataFolders(log, options.DataDir, options.DataDir == null ? null : Path.Combine(options.DataDir, "cache"));
+        var folders = FoldersFor(options, log);
         _prefs = new JsonFilePreferenceStore(folders.PersistentDataPath, log, saveDelay: options.SaveDelay);
         _exitSave = new ExitSaveGuard(_prefs.Save, log);
         _saveProblems = new SaveProblemWatcher(() => _prefs.SaveProblem, log);
         _audio = SdlAudio.Open(m => log.Warning(m));
-        _adEvents = new WorkerThreadEvents(log);
+        // The threads of the ad network, analytics and inbox start after the first frame (StartBackgroundWork).
+        _adEvents = new WorkerThreadEvents(log, start: false);
         var clipboard = new DesktopClipboard(log);
         var data = folders.PersistentDataPath;
-        _analyticsWriter = new JsonLinesWriter(log);
+        _analyticsWriter = new JsonLinesWriter(log, JsonLinesWriter.DefaultCapacity, start: false);
         _messaging = new InboxMessagingClient(Path.Combine(data, InboxMessagingClient.InboxFolderName), log);
         _geometry = PlaceWindow(window, options, _prefs, log);
         _pixelDensity = window.PixelDensity;
@@ -114,7 +115,6 @@ public sealed class DesktopApp : IDisposable
         if (options.NoAds is { } off) Media.SetNoads(off);
         World.LoadScene(scene);
         StartScreen.Add(World, options.Scene);
-        _messaging.Start();
         if (options.Autoplay is { } accuracy) StartBot(accuracy);
     }
 
@@ -197,13 +197,16 @@ public sealed class DesktopApp : IDisposable
 
         // Entered before anything starts a thread, so every thread of the session belongs to this game.
         using var process = GameProcess.Enter(new GameProcess());
-        using var app = new DesktopApp(options, log, window, LoadFont(log), scene, events);
+        using var app = new DesktopApp(options, log, window, LoadFont(FoldersFor(options, log), log), scene, events);
         return app.Loop();
     }
 
-    private static FontFace? LoadFont(ILog log)
+    private static DataFolders FoldersFor(LaunchOptions options, ILog log) =>
+        new(log, options.DataDir, options.DataDir == null ? null : Path.Combine(options.DataDir, "cache"));
+
+    private static FontFace? LoadFont(DataFolders folders, ILog log)
     {
-        var path = FontLocator.FindBoldSans(log: m => log.Info(m));
+        var path = FontLocator.FindBoldSans(log: m => log.Info(m), cacheFolder: folders.TemporaryCachePath);
         if (path == null) return null;
         if (FontFace.TryLoad(path, out var face, out var error)) return face;
         log.Warning($"Font {path} could not be read: {error}");
@@ -247,6 +250,7 @@ public sealed class DesktopApp : IDisposable
             var drawCalls = _renderer.LastDrawCalls;
             var work = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart);
             if (drawn) _window.Present();
+            if (frames == 1) StartBackgroundWork();
             if (last) break;
             var waited = Pace(timer, drawn);
             var now = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -265,6 +269,14 @@ public sealed class DesktopApp : IDisposable
         if (_eventStream != null && !_eventStream.Close(exitCode, frames)) exitCode = 1;
         if (_options.Stats) WriteStats();
         return exitCode;
+    }
+
+    /// <summary>Nothing the first frame does not need runs before it: ad network events, analytics lines, the inbox.</summary>
+    private void StartBackgroundWork()
+    {
+        _adEvents.Start();
+        _analyticsWriter.Start();
+        _messaging.Start();
     }
 
     /// <summary>Hands window events to the engine; false once the window is closed.</summary>

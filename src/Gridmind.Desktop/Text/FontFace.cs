@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Gridmind.Engine.Storage;
 using StbTrueTypeSharp;
 using static StbTrueTypeSharp.StbTrueType;
 
@@ -57,15 +58,11 @@ public sealed unsafe class FontFace : IDisposable
 
     public static bool TryLoad(string path, [NotNullWhen(true)] out FontFace? face, out string error)
     {
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        // Bounded and never blocking: a FIFO or a device named as the font is refused, not read forever.
+        if (BoundedFile.TryRead(path, FontLocator.MaxFontBytes, out var data, out var problem) != FileReadStatus.Read)
         {
             face = null;
-            error = $"Could not read font '{path}': {e.Message}";
+            error = $"Could not read font '{path}': {problem}";
             return false;
         }
         return TryCreate(data, path, out face, out error);

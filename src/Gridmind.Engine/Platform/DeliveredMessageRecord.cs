@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json.Serialization;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Storage;
 
@@ -10,7 +11,7 @@ namespace Gridmind.Engine.Platform;
 /// known by its file name, size, time written and a hash of its bytes, so a new message of the same name still
 /// arrives. Only the latest <see cref="MaxEntries"/> are kept, and the file is replaced atomically.
 /// </summary>
-internal sealed class DeliveredMessageRecord
+internal sealed partial class DeliveredMessageRecord
 {
     public const int MaxEntries = 64;
     private const long MaxFileBytes = 64 * 1024;
@@ -56,7 +57,7 @@ internal sealed class DeliveredMessageRecord
     {
         var status = BoundedFile.TryReadText(_path, MaxFileBytes, out var text, out var problem);
         if (status == FileReadStatus.Missing) return new List<Entry>();
-        if (status == FileReadStatus.Read && PlainJson.TryDeserialize<Stored>(text, out var stored) && stored.Delivered is { } list)
+        if (status == FileReadStatus.Read && PlainJson.TryDeserialize(text, StoredJson.Default.Stored, out var stored) && stored.Delivered is { } list)
         {
             list.RemoveAll(e => e is null || e.Name is null || e.Sha256 is null);
             if (list.Count > MaxEntries) list.RemoveRange(0, list.Count - MaxEntries);
@@ -72,7 +73,7 @@ internal sealed class DeliveredMessageRecord
         {
             var folder = Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            AtomicFile.Write(_path, Encoding.UTF8.GetBytes(PlainJson.Serialize(new Stored { Delivered = Entries })));
+            AtomicFile.Write(_path, Encoding.UTF8.GetBytes(PlainJson.Serialize(new Stored { Delivered = Entries }, StoredJson.Default.Stored)));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -81,6 +82,10 @@ internal sealed class DeliveredMessageRecord
             return false;
         }
     }
+
+    [JsonSourceGenerationOptions(IncludeFields = true, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+    [JsonSerializable(typeof(Stored))]
+    private sealed partial class StoredJson : JsonSerializerContext;
 
     private sealed class Stored
     {

@@ -20,11 +20,15 @@ public sealed class JsonLinesWriter : IDisposable
     private int _writeFailureLogged;
     private int _overflowLogged;
     private int _disposed;
+    private int _started;
 
     public JsonLinesWriter(ILog log, int capacity = DefaultCapacity) : this(log, capacity, start: true) { }
 
-    /// <param name="start">False holds the thread back until <see cref="Start"/>, so a test can fill the queue.</param>
-    internal JsonLinesWriter(ILog log, int capacity, bool start)
+    /// <param name="start">
+    /// False holds the thread back until <see cref="Start"/> (after the first frame, or so a test can fill the queue);
+    /// lines queue meanwhile.
+    /// </param>
+    public JsonLinesWriter(ILog log, int capacity, bool start)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _queue = new BlockingCollection<(string, string)>(Math.Max(1, capacity));
@@ -32,7 +36,11 @@ public sealed class JsonLinesWriter : IDisposable
         if (start) Start();
     }
 
-    internal void Start() => _thread.Start();
+    /// <summary>Starts the writing thread; once only, later calls do nothing.</summary>
+    public void Start()
+    {
+        if (Interlocked.Exchange(ref _started, 1) == 0) _thread.Start();
+    }
 
     /// <summary>Queues one line for the end of the file at path; returns at once, from any thread.</summary>
     public void Append(string path, string line)
@@ -83,6 +91,7 @@ public sealed class JsonLinesWriter : IDisposable
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         _queue.CompleteAdding();
+        Start(); // lines queued before it ever started are still written
         if (_thread.IsAlive && !_thread.Join(FlushLimit))
             _log.Warning("The line writer did not finish in time; some lines may be lost.");
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Gridmind.Engine.Storage;
 
 namespace Gridmind.Engine.Resources;
@@ -47,29 +48,32 @@ public sealed partial class ResourceStore
         };
     }
 
-    /// <summary>A registered asset of type T, else the JSON file read as T; null when neither exists.</summary>
+    /// <summary>The asset registered in code at <paramref name="path"/> when it is a T; null otherwise (files are not read).</summary>
+    public T? Registered<T>(string path) where T : class =>
+        _registered.TryGetValue(path, out var asset) ? asset as T : null;
+
+    /// <summary>
+    /// A registered asset of type T, else the JSON file read as T; null when neither exists. The shape comes from a
+    /// source-generated context (<paramref name="type"/>); asset files may hold comments and trailing commas when that
+    /// context is declared with
+    /// <c>[JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]</c>.
+    /// </summary>
     /// <exception cref="ResourceException">The file exists but cannot be read, or is not valid JSON for T.</exception>
-    public T? Load<T>(string path) where T : class
+    public T? Load<T>(string path, JsonTypeInfo<T> type) where T : class
     {
+        ArgumentNullException.ThrowIfNull(type);
         if (_registered.TryGetValue(path, out var asset)) return asset as T;
         var text = LoadText(path);
         if (text == null) return null;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, JsonOptions);
+            return JsonSerializer.Deserialize(text, type);
         }
         catch (JsonException ex)
         {
             throw new ResourceException(FileFor(path)!, ex.Message, ex);
         }
     }
-
-    public static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 }
 
 /// <summary>A resource asset that exists but cannot be read.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Gridmind.Autoplay;
 
@@ -59,15 +60,28 @@ public sealed record SimulationReport(IReadOnlyList<RunResult> Runs, double Wall
         return sb.ToString();
     }
 
-    public string ToJson() => JsonSerializer.Serialize(new
-    {
-        seed = Seed,
-        accuracy = Accuracy,
-        runs = Runs,
-        histogram = Histogram().Select(b => new { from = b.From, to = b.From + BucketWidth - 1, count = b.Count }),
-        adsShown = Runs.Sum(r => r.AdsShown),
-        gameSeconds = GameSeconds,
-        wallSeconds = WallSeconds,
-        ticksPerSecond = TicksPerSecond,
-    }, new JsonSerializerOptions { WriteIndented = true });
+    public string ToJson() => JsonSerializer.Serialize(
+        new SimulationJson(Seed, Accuracy, Runs,
+            Histogram().Select(static b => new SimulationBandJson(b.From, b.From + BucketWidth - 1, b.Count)).ToList(),
+            Runs.Sum(r => r.AdsShown), GameSeconds, WallSeconds, TicksPerSecond),
+        SimulationReportJson.Default.SimulationJson);
 }
+
+internal sealed record SimulationJson(
+    [property: JsonPropertyName("seed")] int Seed,
+    [property: JsonPropertyName("accuracy")] float Accuracy,
+    [property: JsonPropertyName("runs")] IReadOnlyList<RunResult> Runs,
+    [property: JsonPropertyName("histogram")] List<SimulationBandJson> Histogram,
+    [property: JsonPropertyName("adsShown")] int AdsShown,
+    [property: JsonPropertyName("gameSeconds")] double GameSeconds,
+    [property: JsonPropertyName("wallSeconds")] double WallSeconds,
+    [property: JsonPropertyName("ticksPerSecond")] double TicksPerSecond);
+
+internal sealed record SimulationBandJson(
+    [property: JsonPropertyName("from")] int From,
+    [property: JsonPropertyName("to")] int To,
+    [property: JsonPropertyName("count")] int Count);
+
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(SimulationJson))]
+internal sealed partial class SimulationReportJson : JsonSerializerContext;

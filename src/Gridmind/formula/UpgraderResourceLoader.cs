@@ -28,7 +28,7 @@ internal static class UpgraderResourceLoader
         if (text != null) return Parse(text, file);
 
         // A catalogue registered in code (a test or tool scene) stands in for a missing file.
-        if (store.Load<UpgraderResource>(path) is { } registered)
+        if (store.Registered<UpgraderResource>(path) is { } registered)
         {
             UpgraderResourceValidator.Check(registered, file);
             return registered;

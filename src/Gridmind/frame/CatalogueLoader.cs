@@ -36,7 +36,7 @@ internal static partial class CatalogueLoader
         if (text != null) return Parse(text, file);
 
         // A catalogue registered in code (a test or tool scene) stands in for a missing file.
-        if (store.Load<GameResource>(path) is { } registered)
+        if (store.Registered<GameResource>(path) is { } registered)
         {
             CatalogueValidator.Check(registered, file);
             return registered;

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization.Metadata;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Storage;
 
@@ -6,7 +7,7 @@ namespace Gridmind.Frame;
 public static partial class IPrefs
 {
     /// <summary>
-    /// One object per file, as JSON of its public fields, in a folder of its own under the persistent data folder
+    /// One object per file, as JSON of its public fields (shaped by a source-generated context such as <see cref="PrefsJson"/>), in a folder of its own under the persistent data folder
     /// (<see cref="FolderName"/>), so clearing it never touches the preferences, logs or inbox beside it.
     /// Without a world there is no data folder: nothing is read, and a save fails.
     /// </summary>
@@ -28,15 +29,15 @@ public static partial class IPrefs
         /// <exception cref="InvalidOperationException">There is no data folder.</exception>
         /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
         /// <exception cref="IOException">The file could not be written; the old one is kept.</exception>
-        public static void SaveFile<T>(T playerInfo, string filename)
+        public static void SaveFile<T>(T playerInfo, string filename, JsonTypeInfo<T> type)
         {
             var path = PathOf(filename) ?? throw new InvalidOperationException("There is no data folder to save in.");
             Directory.CreateDirectory(DeviceDataPath);
-            AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(PlainJson.Serialize(playerInfo)));
+            AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(PlainJson.Serialize(playerInfo, type)));
         }
 
         /// <summary>The object in the file, or none when the file is missing, unreadable or does not hold a T.</summary>
-        public static T? LoadFile<T>(string filename) where T : class
+        public static T? LoadFile<T>(string filename, JsonTypeInfo<T> type) where T : class
         {
             var path = PathOf(filename);
             if (path == null) return null;
@@ -45,7 +46,7 @@ public static partial class IPrefs
                 case FileReadStatus.Missing:
                     return null;
                 case FileReadStatus.Read:
-                    if (PlainJson.TryDeserialize<T>(text, out var value)) return value;
+                    if (PlainJson.TryDeserialize(text, type, out var value)) return value;
                     Log?.Warning($"{path} does not hold a {typeof(T).Name}.");
                     return null;
                 default:

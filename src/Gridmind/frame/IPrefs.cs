@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization.Metadata;
 using Gridmind.Engine;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Storage;
@@ -41,15 +42,16 @@ public static partial class IPrefs
     public static void DeleteAll() => Store.DeleteAll();
     public static bool HasKey(string key) => Store.HasKey(key);
 
-    public static void Set<T>(string key, T data) => Store.SetString(key, PlainJson.Serialize(data));
+    /// <summary>Stores <paramref name="data"/> as JSON of its public fields, shaped by <paramref name="type"/> (see <see cref="PrefsJson"/>).</summary>
+    public static void Set<T>(string key, T data, JsonTypeInfo<T> type) => Store.SetString(key, PlainJson.Serialize(data, type));
 
     /// <summary>None when the key is absent or empty; text that is not valid JSON for T is also none, with a warning.</summary>
-    public static T? Get<T>(string key) where T : class
+    public static T? Get<T>(string key, JsonTypeInfo<T> type) where T : class
     {
         if (!Store.HasKey(key)) return null;
         var text = Store.GetString(key, "");
         if (text.Length == 0) return null;
-        if (PlainJson.TryDeserialize<T>(text, out var value)) return value;
+        if (PlainJson.TryDeserialize(text, type, out var value)) return value;
         GameProcess.Current.World?.Log.Warning($"Preference {key} does not hold a {typeof(T).Name}; it is read as none.");
         return null;
     }

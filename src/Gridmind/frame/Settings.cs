@@ -68,8 +68,8 @@ public static class Settings
 
     public static StageData? CurrentStageData
     {
-        get => IPrefs.Get<StageData>(STAGE_DATA);
-        set => IPrefs.Set(STAGE_DATA, value);
+        get => IPrefs.Get(STAGE_DATA, PrefsJson.Default.StageData);
+        set => IPrefs.Set(STAGE_DATA, value, PrefsJson.Default.StageData);
     }
 
     public static float MusicVolume

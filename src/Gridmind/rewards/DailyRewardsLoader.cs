@@ -38,7 +38,7 @@ internal static partial class DailyRewardsLoader
         if (text != null) return Parse(text, file);
 
         // A calendar registered in code (a test or tool scene) stands in for a missing file.
-        if (store.Load<DailyRewards>(path) is { } registered)
+        if (store.Registered<DailyRewards>(path) is { } registered)
         {
             DailyRewardsValidator.Check(registered, file);
             return registered;

@@ -36,13 +36,21 @@ public sealed partial class GameBinary : IDisposable
     {
         get
         {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            var configuration = dir.Parent?.Name ?? "Debug"; // bin/<Configuration>/<framework>/
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Gridmind.sln"))) dir = dir.Parent;
-            if (dir == null) throw new InvalidOperationException("Cannot find the solution folder above the tests.");
-            var path = Path.Combine(dir.FullName, "src", "Gridmind.Desktop", "bin", configuration, "net10.0", "Gridmind.Desktop.dll");
+            var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Name ?? "Debug"; // bin/<Configuration>/<framework>/
+            var path = Path.Combine(SolutionFolder, "src", "Gridmind.Desktop", "bin", configuration, "net10.0", "Gridmind.Desktop.dll");
             if (!File.Exists(path)) throw new FileNotFoundException("Build the desktop project first.", path);
             return path;
+        }
+    }
+
+    /// <summary>The folder of Gridmind.sln, above the tests' output folder.</summary>
+    public static string SolutionFolder
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Gridmind.sln"))) dir = dir.Parent;
+            return dir?.FullName ?? throw new InvalidOperationException("Cannot find the solution folder above the tests.");
         }
     }
 
@@ -59,9 +67,13 @@ public sealed partial class GameBinary : IDisposable
     public static GameBinary StartWithEvents(IReadOnlyDictionary<string, string> environment, string eventsPath, params string[] args) =>
         Launch(eventsPath, environment, ["--events", eventsPath, .. args]);
 
+    /// <summary>As <see cref="StartWithEvents(string, string[])"/>, running the native build (<see cref="NativeBuild"/>).</summary>
+    public static GameBinary StartNativeWithEvents(string eventsPath, params string[] args) =>
+        Launch(eventsPath, NoVariables, ["--events", eventsPath, .. args], [NativeBuild.BinaryPath]);
+
     private static readonly IReadOnlyDictionary<string, string> NoVariables = new Dictionary<string, string>();
 
-    private static GameBinary Launch(string? eventsPath, IReadOnlyDictionary<string, string> environment, string[] args)
+    private static GameBinary Launch(string? eventsPath, IReadOnlyDictionary<string, string> environment, string[] args, string[]? program = null)
     {
         if (!environment.ContainsKey("DISPLAY") && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("No DISPLAY: run the window tests under xvfb-run (./test.sh does).");
@@ -74,8 +86,7 @@ public sealed partial class GameBinary : IDisposable
             UseShellExecute = false,
         };
         info.ArgumentList.Add("--default-signal=INT,HUP,TERM");
-        info.ArgumentList.Add("dotnet");
-        info.ArgumentList.Add(BinaryPath);
+        foreach (var part in program ?? ["dotnet", BinaryPath]) info.ArgumentList.Add(part);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["SDL_AUDIO_DRIVER"] = "dummy";
         foreach (var (name, value) in environment) info.Environment[name] = value;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Gridmind.Desktop.Text;
 
 namespace Gridmind.Desktop.Tests.Text;
@@ -62,5 +63,84 @@ public sealed class FontLocatorTests : IDisposable
     public void Returns_null_when_nothing_is_usable()
     {
         Assert.Null(FontLocator.Find(null, () => null, [System.IO.Path.Combine(_dir, "none.ttf")], null));
+    }
+
+    private string CacheFolder => System.IO.Path.Combine(_dir, "cache");
+
+    private string CacheFile => System.IO.Path.Combine(CacheFolder, FontLocator.CacheFileName);
+
+    [Fact]
+    public void Fontconfig_is_asked_once_and_its_answer_kept_for_the_next_starts()
+    {
+        var font = Touch("Sans-Bold.ttf");
+        var asked = 0;
+        string? Fontconfig() { asked++; return font; }
+
+        Assert.Equal(font, FontLocator.Find(null, Fontconfig, [], null, CacheFolder));
+        Assert.Equal(font, FontLocator.Find(null, Fontconfig, [], null, CacheFolder));
+        Assert.Equal(font, FontLocator.Find(null, Fontconfig, [], null, CacheFolder));
+
+        Assert.Equal(1, asked);
+        Assert.Equal(font + "\n", File.ReadAllText(CacheFile));
+    }
+
+    [Theory]
+    [InlineData("deleted font")]
+    [InlineData("relative path")]
+    [InlineData("not a font")]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("two lines")]
+    [InlineData("too long")]
+    [InlineData("empty")]
+    public void A_kept_answer_that_is_no_usable_font_file_is_asked_again_and_replaced(string damage)
+    {
+        var font = Touch("Sans-Bold.ttf");
+        Directory.CreateDirectory(CacheFolder);
+        var kept = System.IO.Path.Combine(_dir, "Old.ttf");
+        switch (damage)
+        {
+            case "deleted font": break; // Old.ttf was never there
+            case "relative path": Touch("Old.ttf"); kept = "Old.ttf"; break;
+            case "not a font": kept = Touch("Old.txt"); break;
+            case "folder": Directory.CreateDirectory(kept); break;
+            case "fifo":
+                using (var mkfifo = Process.Start("mkfifo", kept)) mkfifo.WaitForExit();
+                Assert.True(File.Exists(kept), "mkfifo made no FIFO");
+                break;
+            case "two lines": Touch("Old.ttf"); kept += "\n" + kept; break;
+            case "too long": Touch("Old.ttf"); kept += "\n" + new string(' ', 8192); break;
+            case "empty": kept = ""; break;
+        }
+        File.WriteAllText(CacheFile, kept + "\n");
+        var asked = 0;
+
+        var found = FontLocator.Find(null, () => { asked++; return font; }, [], null, CacheFolder);
+
+        Assert.Equal((font, 1), (found, asked));
+        Assert.Equal(font + "\n", File.ReadAllText(CacheFile));
+    }
+
+    [Fact]
+    public void A_fallback_is_not_kept_so_fontconfig_is_asked_again_once_it_answers()
+    {
+        var fallback = Touch("DejaVuSans-Bold.ttf");
+
+        Assert.Equal(fallback, FontLocator.Find(null, () => null, [fallback], null, CacheFolder));
+
+        Assert.False(File.Exists(CacheFile));
+    }
+
+    [Fact]
+    public void The_library_answers_as_fc_match_does_without_a_child_process()
+    {
+        var info = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "-f", "%{file}", "sans:bold" }) info.ArgumentList.Add(a);
+        using var fcMatch = Process.Start(info)!;
+        var expected = fcMatch.StandardOutput.ReadToEnd();
+        fcMatch.WaitForExit();
+
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, Fontconfig.MatchFile("sans:bold"));
     }
 }

@@ -217,6 +217,24 @@ public sealed class AdsSimulatedNetworkTests
         Assert.All(seen, s => Assert.NotEqual(Environment.CurrentManagedThreadId, s.Item2));
     }
 
+    [Fact]
+    public void A_worker_held_back_raises_nothing_until_started_then_what_was_posted_in_order()
+    {
+        using var events = new WorkerThreadEvents(start: false);
+        var seen = new List<string>();
+        using var done = new ManualResetEventSlim();
+        events.Post(TimeSpan.Zero, () => seen.Add("first"));
+        events.Post(TimeSpan.Zero, () => { seen.Add("second"); done.Set(); });
+        // A wait that a started worker would have ended; not a measure of speed.
+        Assert.False(done.Wait(TimeSpan.FromMilliseconds(200)));
+
+        events.Start();
+        events.Start(); // once only
+
+        Assert.True(done.Wait(TimeSpan.FromSeconds(30)), "the worker never raised the events");
+        Assert.Equal(["first", "second"], seen);
+    }
+
     private sealed class Close : IEqualityComparer<(float, float, float)>
     {
         public bool Equals((float, float, float) a, (float, float, float) b) =>

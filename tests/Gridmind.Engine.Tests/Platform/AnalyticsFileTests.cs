@@ -78,4 +78,41 @@ public sealed class AnalyticsFileTests : IDisposable
         Assert.Equal(new[] { "{\"i\":0}", "{\"i\":1}" }, File.ReadAllLines(path));
         Assert.Single(_log.Entries, e => e.Message.StartsWith("Too many lines waiting"));
     }
+
+    [Fact]
+    public void A_writer_held_back_until_after_the_first_frame_still_writes_its_lines_when_it_closes_unstarted()
+    {
+        var path = Path.Combine(_root, "held.jsonl");
+        var writer = new JsonLinesWriter(_log, JsonLinesWriter.DefaultCapacity, start: false);
+        writer.Append(path, "{\"a\":1}");
+        writer.Append(path, "{\"b\":2}");
+        Assert.False(File.Exists(path));
+
+        writer.Dispose();
+
+        Assert.Equal(new[] { "{\"a\":1}", "{\"b\":2}" }, File.ReadAllLines(path));
+    }
+
+    public static TheoryData<object?, string> Values => new()
+    {
+        { "6", "\"6\"" },
+        { 3, "3" },
+        { -4L, "-4" },
+        { true, "true" },
+        { 1.5, "1.5" },
+        { 0.25f, "0.25" },
+        { double.NaN, "\"NaN\"" },
+        { float.PositiveInfinity, "\"Infinity\"" },
+        { DayOfWeek.Friday, "\"Friday\"" },
+        { null, "null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void A_parameter_value_is_written_as_plain_json_and_one_that_json_has_no_number_for_as_its_text(object? value, string json)
+    {
+        var line = AnalyticsLine.Format(DateTimeOffset.UnixEpoch, "e", [new("p", value!)]);
+
+        Assert.Equal(json, Parse(line).Parameters[5..^1]); // {"p":VALUE}
+    }
 }

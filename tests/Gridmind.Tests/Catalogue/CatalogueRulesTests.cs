@@ -72,7 +72,7 @@ public class CatalogueRulesTests
     {
         var stage = new StageData(new List<LevelData> { new(3, default), new(7, default) }, new Vector2(4.7f, 3.2f));
 
-        Assert.True(PlainJson.TryDeserialize<StageData>(PlainJson.Serialize(stage), out var back));
+        Assert.True(PlainJson.TryDeserialize(PlainJson.Serialize(stage, PrefsJson.Default.StageData), PrefsJson.Default.StageData, out var back));
 
         Assert.Equal(stage.size, back.size);
         Assert.Equal(new[] { 3, 7 }, back.levelDatas.Select(l => l.squareActiveCount));

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Gridmind.Engine;
 using Gridmind.Engine.Hosting;
 using Gridmind.Engine.Platform;
@@ -7,7 +9,7 @@ using Gridmind.Frame;
 namespace Gridmind.Tests.Frame;
 
 /// <summary>The file utility keeps to a folder of its own: clearing it never touches what lives beside it.</summary>
-public sealed class FileDataTests : IDisposable
+public sealed partial class FileDataTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("gridmind-filedata-").FullName;
 
@@ -18,6 +20,12 @@ public sealed class FileDataTests : IDisposable
         public string Name = "";
         public int Level;
     }
+
+    [JsonSourceGenerationOptions(IncludeFields = true, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+    [JsonSerializable(typeof(Player))]
+    private sealed partial class PlayerJson : JsonSerializerContext;
+
+    private static readonly JsonTypeInfo<Player> PlayerType = PlayerJson.Default.Player;
 
     private string Data => Path.Combine(_root, "data");
 
@@ -37,9 +45,9 @@ public sealed class FileDataTests : IDisposable
         Directory.CreateDirectory(Data);
         File.WriteAllText(Path.Combine(Data, "prefs.json"), "{}");
         File.WriteAllText(Path.Combine(Data, "analytics-client.jsonl"), "");
-        IPrefs.FileData.SaveFile(new Player { Name = "ada", Level = 3 }, "player.json");
-        IPrefs.FileData.SaveFile(new Player(), "other.json");
-        Assert.Equal(3, IPrefs.FileData.LoadFile<Player>("player.json")!.Level);
+        IPrefs.FileData.SaveFile(new Player { Name = "ada", Level = 3 }, "player.json", PlayerType);
+        IPrefs.FileData.SaveFile(new Player(), "other.json", PlayerType);
+        Assert.Equal(3, IPrefs.FileData.LoadFile("player.json", PlayerType)!.Level);
         Assert.Equal(["other.json", "player.json"], IPrefs.FileData.GetNamesFile().Order());
 
         IPrefs.FileData.ClearSaveFile();
@@ -56,8 +64,8 @@ public sealed class FileDataTests : IDisposable
     public void A_name_that_would_reach_outside_the_folder_is_refused(string name)
     {
         WithWorld();
-        Assert.Throws<ArgumentException>(() => IPrefs.FileData.SaveFile(new Player(), name));
-        Assert.Throws<ArgumentException>(() => IPrefs.FileData.LoadFile<Player>(name));
+        Assert.Throws<ArgumentException>(() => IPrefs.FileData.SaveFile(new Player(), name, PlayerType));
+        Assert.Throws<ArgumentException>(() => IPrefs.FileData.LoadFile(name, PlayerType));
     }
 
     [Fact]
@@ -69,10 +77,10 @@ public sealed class FileDataTests : IDisposable
         try
         {
             Assert.Equal("", IPrefs.FileData.DeviceDataPath);
-            Assert.Null(IPrefs.FileData.LoadFile<Player>(Path.GetFileName(stray)));
+            Assert.Null(IPrefs.FileData.LoadFile(Path.GetFileName(stray), PlayerType));
             IPrefs.FileData.ClearSaveFile();
             Assert.True(File.Exists(stray));
-            Assert.Throws<InvalidOperationException>(() => IPrefs.FileData.SaveFile(new Player(), "player.json"));
+            Assert.Throws<InvalidOperationException>(() => IPrefs.FileData.SaveFile(new Player(), "player.json", PlayerType));
         }
         finally
         {

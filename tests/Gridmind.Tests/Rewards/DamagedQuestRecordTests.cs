@@ -46,7 +46,7 @@ public class DamagedQuestRecordTests
     public void A_stored_level_or_progress_out_of_bounds_reads_as_the_nearest_one_that_is_not(int level, int progress, int readLevel, int readProgress)
     {
         var quest = Quest(QuestName.Rush_Hour, isAdd: true, [1, 5, 9]);
-        IPrefs.Set(quest.Key, new QuestProgress { Progress = progress, Level = level });
+        IPrefs.Set(quest.Key, new QuestProgress { Progress = progress, Level = level }, PrefsJson.Default.QuestProgress);
         Assert.Equal((readLevel, readProgress), (quest.Level, quest.Progress));
         Assert.Equal(readLevel > 3, quest.Done);
     }

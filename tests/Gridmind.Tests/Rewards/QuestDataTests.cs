@@ -65,7 +65,7 @@ public class QuestDataTests
     {
         var quest = Quest(QuestName.Boss_Rush, isAdd: true, [5]);
         Assert.Equal(0, quest.Progress);
-        IPrefs.Set(quest.Key, new QuestProgress { Progress = 9, Level = 1 });
+        IPrefs.Set(quest.Key, new QuestProgress { Progress = 9, Level = 1 }, PrefsJson.Default.QuestProgress);
         Assert.Equal(9, quest.Progress);
         Assert.True(quest.CanClaim);
         Assert.NotSame(quest.QuestProgress, quest.QuestProgress);
@@ -129,8 +129,8 @@ public class QuestDataTests
     [Fact]
     public void The_record_is_plain_json_of_the_typed_store()
     {
-        Assert.True(PlainJson.TryDeserialize<QuestProgress>("""{"Level":4,"Progress":2}""", out var read));
+        Assert.True(PlainJson.TryDeserialize("""{"Level":4,"Progress":2}""", PrefsJson.Default.QuestProgress, out var read));
         Assert.Equal((2, 4), (read.Progress, read.Level));
-        Assert.Equal("""{"Progress":2,"Level":4}""", PlainJson.Serialize(read));
+        Assert.Equal("""{"Progress":2,"Level":4}""", PlainJson.Serialize(read, PrefsJson.Default.QuestProgress));
     }
 }

@@ -30,7 +30,7 @@ internal static class QuestCatalogueLoader
         if (text != null) return Parse(text, file);
 
         // Quests registered in code (a test or tool scene) stand in for a missing file.
-        if (store.Load<QuestCatalogue>(path) is { } registered)
+        if (store.Registered<QuestCatalogue>(path) is { } registered)
         {
             QuestCatalogueValidator.Check(registered, file);
             return registered;

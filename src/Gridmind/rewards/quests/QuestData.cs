@@ -44,11 +44,11 @@ public class QuestData
         {
             var key = Key;
             // The typed store reads an unreadable record as none, with its warning.
-            var record = IPrefs.Get<QuestProgress>(key);
+            var record = IPrefs.Get(key, PrefsJson.Default.QuestProgress);
             if (record == null)
             {
                 record = new QuestProgress();
-                IPrefs.Set(key, record);
+                IPrefs.Set(key, record, PrefsJson.Default.QuestProgress);
                 return record;
             }
             record.Level = BoundLevel(record.Level);
@@ -64,7 +64,7 @@ public class QuestData
         {
             var record = QuestProgress;
             record.Progress = Math.Max(0, value);
-            IPrefs.Set(Key, record);
+            IPrefs.Set(Key, record, PrefsJson.Default.QuestProgress);
         }
     }
 
@@ -76,7 +76,7 @@ public class QuestData
         {
             var record = QuestProgress;
             record.Level = BoundLevel(value);
-            IPrefs.Set(Key, record);
+            IPrefs.Set(Key, record, PrefsJson.Default.QuestProgress);
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Platform;
 using Gridmind.Engine.Resources;
@@ -36,7 +38,7 @@ public sealed class SoundManager
             SoundManager? loaded;
             try
             {
-                loaded = world.Resources.Load<SoundManager>(AssetPath);
+                loaded = world.Resources.Load(AssetPath, SoundManagerJson.Default.SoundManager);
             }
             catch (ResourceException ex)
             {
@@ -101,3 +103,9 @@ public sealed class SoundManager
 
     private static string LogSafe(string text) => LogText.Escape(text);
 }
+
+// Only the file names are read; the clips behind the read-only properties are loaded on first use.
+[JsonSourceGenerationOptions(IncludeFields = true, IgnoreReadOnlyProperties = true,
+    ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(SoundManager))]
+internal sealed partial class SoundManagerJson : JsonSerializerContext;

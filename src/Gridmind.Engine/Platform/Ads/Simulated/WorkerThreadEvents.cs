@@ -13,12 +13,20 @@ public sealed class WorkerThreadEvents : IAdEventPoster, IDisposable
     private readonly Thread _thread;
     private long _order;
     private bool _stopped;
+    private int _started;
 
-    public WorkerThreadEvents(ILog? log = null)
+    /// <param name="start">False holds events back until <see cref="Start"/> (after the first frame); they queue meanwhile.</param>
+    public WorkerThreadEvents(ILog? log = null, bool start = true)
     {
         _log = log;
         _thread = new Thread(Run) { IsBackground = true, Name = "Ad network events" };
-        _thread.Start();
+        if (start) Start();
+    }
+
+    /// <summary>Starts raising events; once only, later calls do nothing.</summary>
+    public void Start()
+    {
+        if (Interlocked.Exchange(ref _started, 1) == 0) _thread.Start();
     }
 
     public void Post(TimeSpan delay, Action raise)
