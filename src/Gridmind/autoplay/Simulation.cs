@@ -168,7 +168,8 @@ public static class Simulation
         var host = new HeadlessHost(new WorldOptions
         {
             Seed = seed,
-            Log = new MemoryLog(),
+            // Nobody reads a simulated run's debug lines: they are not even made.
+            Log = new MemoryLog { Minimum = LogLevel.Info },
             Platform = new PlatformServices
             {
                 Folders = new DataFolders(null, options.DataDir, Path.Combine(options.DataDir, "cache")),
