@@ -111,4 +111,40 @@ public sealed class SimulationTests : IDisposable
         using var store = new Gridmind.History.RunHistoryStore(Path.Combine(_dir, name), new Gridmind.Engine.Diagnostics.MemoryLog());
         return store.Runs;
     }
+
+    /// <summary>A run that fails ends the simulation with the error it ends with on one job, also on several.</summary>
+    [Fact]
+    public void A_failing_run_ends_the_simulation_with_its_own_error()
+    {
+        var broken = GameHarness.Catalogue(stages: 1, hp: 2);
+        broken.stageDatas.Clear(); // no stage to play: the first level cannot load
+        Exception Fail(int jobs)
+        {
+            var handed = new List<int>();
+            var error = Record.Exception(() => Simulation.Run(new SimulationOptions(5, 1, 1f, _dir) { Catalogue = broken, Jobs = jobs }, r => handed.Add(r.Run)));
+            Assert.Empty(handed);
+            Assert.NotNull(error);
+            return error;
+        }
+
+        var (one, three) = (Fail(1), Fail(3));
+        Assert.Equal((one.GetType(), one.Message), (three.GetType(), three.Message));
+        Assert.Contains(nameof(ArgumentOutOfRangeException), one.ToString());
+    }
+
+    /// <summary>Whoever takes the runs may stop early: the jobs are stopped and waited for, nothing hangs.</summary>
+    [Fact]
+    public void A_consumer_that_throws_stops_every_job()
+    {
+        var handed = new List<int>();
+        var error = Assert.Throws<InvalidOperationException>(() => Simulation.Run(
+            new SimulationOptions(6, 2, 0f, _dir) { Catalogue = GameHarness.Catalogue(stages: 1, hp: 1), Jobs = 3 },
+            r =>
+            {
+                handed.Add(r.Run);
+                if (r.Run == 2) throw new InvalidOperationException("enough");
+            }));
+        Assert.Equal("enough", error.Message);
+        Assert.Equal([1, 2], handed);
+    }
 }
