@@ -59,7 +59,7 @@ public static class Simulation
         var start = MemoryPreferenceStore.CopyOf(prefs);
         var best = prefs.GetFiniteFloat(Settings.BEST_IQ, 0f);
         var startBest = best;
-        var jobs = Math.Clamp(options.Jobs, 1, Math.Min(SimulationOptions.MaxJobs, options.Runs));
+        var jobs = Math.Clamp(options.Jobs, 1, Math.Max(1, Math.Min(SimulationOptions.MaxJobs, options.Runs)));
         var results = new List<RunResult>(options.Runs);
         var timings = new List<RunTiming>(options.Runs);
         var wall = Stopwatch.StartNew();
