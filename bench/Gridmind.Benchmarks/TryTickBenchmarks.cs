@@ -9,8 +9,8 @@ using Gridmind.UI;
 namespace Gridmind.Benchmarks;
 
 /// <summary>
-/// One tick of a running try on the largest board the shipped catalogue has (14 × 14): the countdown, the time bar,
-/// the squares and the play screen. The steady tick must allocate nothing.
+/// One tick of a running try on the smallest and the largest board the shipped catalogue has (3 × 3, 14 × 14): the
+/// countdown, the time bar, the squares and the play screen. The steady tick must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class TryTickBenchmarks
@@ -20,10 +20,13 @@ public class TryTickBenchmarks
     private HeadlessHost _host = null!;
     private GameProcess.Scope _process;
 
+    [Params(3, LargestSide)]
+    public int Side;
+
     [GlobalSetup]
     public void Setup()
     {
-        var catalogue = GameResource.FromRule(1, [Theme.Fallback], smin: LargestSide);
+        var catalogue = GameResource.FromRule(1, [Theme.Fallback], smin: Side);
         catalogue.timeLife = 600f;
         _process = GameProcess.Enter(new GameProcess(catalogue));
         _host = new HeadlessHost(new WorldOptions { Seed = 3 });

@@ -21,10 +21,11 @@ public static class SimulateCommand
         var seed = new Option<string?>("--seed") { Description = "Seed of the simulation; the same seed gives the same runs (default 1).", HelpName = "S" };
         var accuracy = new Option<string?>("--accuracy") { Description = "Chance 0..1 that a tap hits a flashed square (default 1).", HelpName = "P" };
         var json = new Option<bool>("--json") { Description = "Print the report as JSON." };
+        var jobs = new Option<string?>("--jobs") { Description = $"Runs played at once, 1 to {SimulationOptions.MaxJobs}; the report is the same for any number (default: the machine's cores).", HelpName = "N" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the simulation's best IQ (default: a fresh folder of its own).", HelpName = "DIR" };
         var command = new RootCommand("Plays whole runs headless with the bot and reports the stages reached and the IQ.")
         {
-            runs, seed, accuracy, json, dataDir,
+            runs, seed, accuracy, jobs, json, dataDir,
         };
 
         var result = command.Parse(args);
@@ -45,13 +46,20 @@ public static class SimulateCommand
         if (result.GetValue(accuracy) is { } accuracyText
             && (!float.TryParse(accuracyText, NumberStyles.Float, CultureInfo.InvariantCulture, out p) || !(p >= 0f && p <= 1f)))
             return Fail($"--accuracy must be a number from 0 to 1, not '{accuracyText}'.");
+        var j = DefaultJobs;
+        if (result.GetValue(jobs) is { } jobsText
+            && (!int.TryParse(jobsText, NumberStyles.None, CultureInfo.InvariantCulture, out j) || j < 1 || j > SimulationOptions.MaxJobs))
+            return Fail($"--jobs must be a whole number from 1 to {SimulationOptions.MaxJobs}, not '{jobsText}'.");
         var dir = result.GetValue(dataDir);
         // A blank name is refused as an empty one is: never fall back on some other folder.
         if (dir is { } given && string.IsNullOrWhiteSpace(given)) return Fail("--data-dir needs a folder.");
         var own = dir == null;
         dir ??= Path.Combine(Path.GetTempPath(), "gridmind-simulate-" + Guid.NewGuid().ToString("N"));
-        return new Parsed(new SimulationOptions(n, s, p, dir), result.GetValue(json), own, 0, null);
+        return new Parsed(new SimulationOptions(n, s, p, dir) { Jobs = j }, result.GetValue(json), own, 0, null);
     }
+
+    /// <summary>One job a core, within 1 to <see cref="SimulationOptions.MaxJobs"/>.</summary>
+    public static int DefaultJobs => Math.Clamp(Environment.ProcessorCount, 1, SimulationOptions.MaxJobs);
 
     private static Parsed Fail(string message) => new(null, false, false, CommandLine.BadUsage, message);
 

@@ -8,6 +8,8 @@ public sealed class ConsoleLog : ILog
 
     public ConsoleLog(LogLevel minimum = LogLevel.Info) => _minimum = minimum;
 
+    public bool IsEnabled(LogLevel level) => level >= _minimum;
+
     public void Write(LogLevel level, string message)
     {
         if (level < _minimum) return;

@@ -6,6 +6,11 @@ public sealed class MemoryLog : ILog
     private readonly List<LogEntry> _entries = new();
     private readonly object _gate = new();
 
+    /// <summary>Lines below this level are dropped (and never formatted, where the caller lets the log decide).</summary>
+    public LogLevel Minimum { get; init; } = LogLevel.Debug;
+
+    public bool IsEnabled(LogLevel level) => level >= Minimum;
+
     /// <summary>Also forwards each line here, when set.</summary>
     public ILog? Forward { get; set; }
 
@@ -16,6 +21,7 @@ public sealed class MemoryLog : ILog
 
     public void Write(LogLevel level, string message)
     {
+        if (level < Minimum) return;
         lock (_gate) _entries.Add(new LogEntry(level, message));
         Forward?.Write(level, message);
     }

@@ -38,6 +38,9 @@ public sealed class BoxCollider2D : Component
         return MathF.Abs(u) <= half.X && MathF.Abs(v) <= half.Y;
     }
 
+    /// <summary>In its world's list of colliders.</summary>
+    internal bool Registered;
+
     protected override void OnEnable() => World.Physics.Register(this);
 
     protected override void OnDisable() => World.Physics.Unregister(this);

@@ -49,11 +49,18 @@ public sealed class Physics2D
 
     internal void Register(BoxCollider2D collider)
     {
-        if (_colliders.Contains(collider)) return;
+        // A flag rather than a search: a board of a few hundred squares registers them all at once.
+        if (collider.Registered) return;
+        collider.Registered = true;
         var index = _colliders.Count;
         while (index > 0 && _colliders[index - 1].Order > collider.Order) index--;
         _colliders.Insert(index, collider);
     }
 
-    internal void Unregister(BoxCollider2D collider) => _colliders.Remove(collider);
+    internal void Unregister(BoxCollider2D collider)
+    {
+        if (!collider.Registered) return;
+        collider.Registered = false;
+        _colliders.Remove(collider);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Gridmind.Engine.Routines;
 using Gridmind.Engine.Timing;
 
@@ -16,6 +17,8 @@ namespace Gridmind.Engine;
 /// <see cref="OnApplicationFocus"/> and <see cref="OnApplicationQuit"/> reach every enabled component on an active object.
 /// Routines started here stop when the object is destroyed or deactivated.
 /// </summary>
+// Its types keep their non-public methods: the world looks once per type for an Update of its own.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;
@@ -69,6 +72,12 @@ public abstract class Component
     protected virtual void OnDestroy() { }
     protected virtual void OnApplicationFocus(bool focused) { }
     protected virtual void OnApplicationQuit() { }
+
+    /// <summary>Which kind of UI element part this is, for the UI walks; none for most components.</summary>
+    internal virtual UI.UiKinds UiKind => UI.UiKinds.None;
+
+    /// <summary>True when the type has an <see cref="Update"/> of its own: only those are called every tick.</summary>
+    internal bool Updates;
 
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();

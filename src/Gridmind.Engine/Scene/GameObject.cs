@@ -6,6 +6,16 @@ namespace Gridmind.Engine;
 public sealed class GameObject
 {
     internal readonly List<Component> ComponentList = new();
+
+    /// <summary>The UI kinds among the components (destroyed ones may still count until they are removed).</summary>
+    internal UI.UiKinds UiKinds;
+
+    internal void RemoveComponent(Component component)
+    {
+        ComponentList.Remove(component);
+        UiKinds = UI.UiKinds.None;
+        for (var i = 0; i < ComponentList.Count; i++) UiKinds |= ComponentList[i].UiKind;
+    }
     internal bool Destroyed;
     internal bool Removed;
     internal long Order;
@@ -62,6 +72,7 @@ public sealed class GameObject
         if (Destroyed) throw new InvalidOperationException($"Cannot add {typeof(T).Name} to destroyed object '{Name}'.");
         component.Attach(this, World.NextOrder());
         ComponentList.Add(component);
+        UiKinds |= component.UiKind;
         World.Lifecycle.Added(component);
         return component;
     }

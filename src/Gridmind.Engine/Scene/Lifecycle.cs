@@ -14,6 +14,9 @@ internal sealed class Lifecycle
 
     private readonly World _world;
     private readonly List<Component> _all = new();
+    // The components with an Update of their own, in creation order: most have none, and calling them costs a tick.
+    private readonly List<Component> _updating = new();
+    private bool _removedSinceSweep;
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
     private readonly List<Component> _builtComponents = new();
@@ -48,6 +51,8 @@ internal sealed class Lifecycle
     public void Added(Component component)
     {
         _all.Add(component);
+        component.Updates = UpdateOverrides.Has(component.GetType());
+        if (component.Updates) _updating.Add(component);
         if (Building)
         {
             _builtComponents.Add(component);
@@ -145,10 +150,10 @@ internal sealed class Lifecycle
     /// <summary>Tick step 3: updates in creation order; components added during the pass wait for the next tick.</summary>
     public void RunUpdates()
     {
-        var count = _all.Count;
+        var count = _updating.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _all[i];
+            var c = _updating[i];
             if (!c.Live || !c.Started || c.Destroyed) continue;
             try { c.CallUpdate(); }
             catch (Exception ex) { _world.ReportException(c, "Update", ex); }
@@ -205,7 +210,7 @@ internal sealed class Lifecycle
             {
                 var c = _componentDestroyQueue[components++];
                 Retire(c);
-                c.GameObject.ComponentList.Remove(c);
+                c.GameObject.RemoveComponent(c);
                 continue;
             }
             var go = _destroyQueue[objects++];
@@ -214,7 +219,11 @@ internal sealed class Lifecycle
         }
         _componentDestroyQueue.Clear();
         _destroyQueue.Clear();
+        // A sweep of every list only when something went: most ticks destroy nothing.
+        if (!_removedSinceSweep) return;
+        _removedSinceSweep = false;
         _all.RemoveAll(IsRemoved);
+        _updating.RemoveAll(IsRemoved);
         _startQueue.RemoveAll(IsRemoved);
     }
 
@@ -238,6 +247,7 @@ internal sealed class Lifecycle
         }
         if (c.Awoken) Invoke(c, static x => x.CallOnDestroy(), "OnDestroy");
         c.Removed = true;
+        _removedSinceSweep = true;
     }
 
     private void Invoke(Component c, Action<Component> callback, string name)

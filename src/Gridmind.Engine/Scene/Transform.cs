@@ -42,12 +42,37 @@ public class Transform
         set { _localScale = value; Version++; }
     }
 
-    public Quaternion LocalRotation => EulerToQuaternion(_localEuler);
+    public Quaternion LocalRotation
+    {
+        get
+        {
+            Derive();
+            return _rotation;
+        }
+    }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale)
-        * Matrix4x4.CreateFromQuaternion(LocalRotation)
-        * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            Derive();
+            return _localMatrix;
+        }
+    }
+
+    // The rotation and matrix of the own values, made again only after they change: most transforms stand still,
+    // and the sines and cosines of a rotation are the dearest part of a hit test or a layout.
+    private Quaternion _rotation;
+    private Matrix4x4 _localMatrix;
+    private int _derivedVersion = -1;
+
+    private void Derive()
+    {
+        if (_derivedVersion == Version) return;
+        _rotation = EulerToQuaternion(_localEuler);
+        _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_rotation) * Matrix4x4.CreateTranslation(_localPosition);
+        _derivedVersion = Version;
+    }
 
     public Matrix4x4 WorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
 

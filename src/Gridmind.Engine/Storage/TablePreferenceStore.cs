@@ -14,6 +14,9 @@ public abstract class TablePreferenceStore : IPreferenceStore
 
     private protected PreferenceTable Table { get; } = new();
 
+    /// <summary>Every key and its value, for a copy.</summary>
+    internal IEnumerable<KeyValuePair<string, PreferenceValue>> Entries => Table.Entries;
+
     public int GetInt(string key, int defaultValue = 0) => Table.GetInt(key, defaultValue);
     public void SetInt(string key, int value) => AfterChange(Table.Set(key, PreferenceValue.FromInt(value)));
 

@@ -7,6 +7,8 @@ namespace Gridmind.Engine.UI;
 /// </summary>
 public sealed class Button : Component
 {
+    internal override UiKinds UiKind => UiKinds.Button;
+
     internal int PressCount;
 
     public UiEvent OnClick { get; } = new();

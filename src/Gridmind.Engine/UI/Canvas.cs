@@ -27,6 +27,8 @@ public enum CanvasScaleMode
 /// </summary>
 public sealed class Canvas : Component
 {
+    internal override UiKinds UiKind => UiKinds.Canvas;
+
     public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
 
     private Vector2 _reference = DefaultReferenceResolution;

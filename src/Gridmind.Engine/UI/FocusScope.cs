@@ -7,6 +7,8 @@ namespace Gridmind.Engine.UI;
 /// </summary>
 public sealed class FocusScope : Component
 {
+    internal override UiKinds UiKind => UiKinds.FocusScope;
+
     /// <summary>Pressed by Confirm when no button has focus, and focused first (PLAY, PLAY AGAIN, NEXT).</summary>
     public Button? MainButton { get; set; }
 

@@ -15,6 +15,8 @@ public enum FillOrigin
 /// </summary>
 public sealed class Image : Component, Tweening.IColorTarget
 {
+    internal override UiKinds UiKind => UiKinds.Image;
+
     private float _fill = 1f;
 
     public Color Color { get; set; } = Color.White;

@@ -10,6 +10,8 @@ namespace Gridmind.Engine.UI;
 /// </summary>
 public sealed class Label : Component, Tweening.IColorTarget
 {
+    internal override UiKinds UiKind => UiKinds.Label;
+
     private string _text = "";
     private float _fontSize = 48f;
 

@@ -11,6 +11,8 @@ namespace Gridmind.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
+    internal override UiKinds UiKind => UiKinds.LayoutGroup;
+
     public UiPadding Padding { get; set; }
 
     public UiAlignment ChildAlignment { get; set; } = UiAlignment.MiddleCenter;

@@ -109,7 +109,7 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            if (GameObject.GetComponent<Canvas>() is { } canvas) return new UiRect(Vector2.Zero, canvas.Size);
+            if (OwnCanvas(GameObject) is { } canvas) return new UiRect(Vector2.Zero, canvas.Size);
             var parent = Parent is RectTransform p ? p.ComputeFrame() : UiFrame.ForScreen(ScreenSize);
             return parent.ChildRect(this);
         }
@@ -121,7 +121,7 @@ public sealed class RectTransform : Transform
         get
         {
             for (Transform? t = this; t != null; t = t.Parent)
-                if (t.GameObject.GetComponent<Canvas>() is { } canvas) return canvas;
+                if (OwnCanvas(t.GameObject) is { } canvas) return canvas;
             return null;
         }
     }
@@ -161,9 +161,11 @@ public sealed class RectTransform : Transform
     /// Layout from the top down: a canvas fills the screen; an element under a rectangle is placed in it;
     /// one with neither lays out against the bare screen in pixels.
     /// </summary>
+    private static Canvas? OwnCanvas(GameObject go) => (go.UiKinds & UiKinds.Canvas) == 0 ? null : go.GetComponent<Canvas>();
+
     internal UiFrame ComputeFrame()
     {
-        if (GameObject.GetComponent<Canvas>() is { } canvas) return canvas.RootFrame(this);
+        if (OwnCanvas(GameObject) is { } canvas) return canvas.RootFrame(this);
         var parent = Parent is RectTransform p ? p.ComputeFrame() : UiFrame.ForScreen(ScreenSize);
         return parent.Place(this);
     }

@@ -13,6 +13,8 @@ namespace Gridmind.Engine.UI;
 /// </summary>
 public sealed class ScrollArea : Component
 {
+    internal override UiKinds UiKind => UiKinds.ScrollArea;
+
     public const float DefaultDragThreshold = 12f;
     public const float DefaultWheelStep = 120f;
     public const float DefaultDecelerationRate = 0.135f;

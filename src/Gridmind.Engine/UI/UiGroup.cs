@@ -6,6 +6,8 @@ namespace Gridmind.Engine.UI;
 /// </summary>
 public sealed class UiGroup : Component
 {
+    internal override UiKinds UiKind => UiKinds.UiGroup;
+
     private float _alpha = 1f;
 
     public float Alpha

@@ -14,18 +14,18 @@ internal static class UiTree
     private static bool Walked(RectTransform rect)
     {
         var go = rect.GameObject;
-        return go.ActiveSelf && !go.Destroyed && go.GetComponent<Canvas>() == null;
+        return go.ActiveSelf && !go.Destroyed && ((go.UiKinds & UiKinds.Canvas) == 0 || go.GetComponent<Canvas>() == null);
     }
 
     public static void Layout(RectTransform rect, in UiFrame frame)
     {
-        Live<LayoutGroup>(rect.GameObject)?.Arrange(frame.Size);
-        Live<ScrollArea>(rect.GameObject)?.Arrange(frame.Size);
+        Live<LayoutGroup>(rect.GameObject, UiKinds.LayoutGroup)?.Arrange(frame.Size);
+        Live<ScrollArea>(rect.GameObject, UiKinds.ScrollArea)?.Arrange(frame.Size);
         var children = rect.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i] is not RectTransform child || !Walked(child)) continue;
-            var label = Live<Label>(child.GameObject);
+            var label = Live<Label>(child.GameObject, UiKinds.Label);
             label?.ApplyAutoWidth();
             var placed = frame.Place(child);
             if (label != null && label.ApplyAutoHeight(placed.Size.X)) placed = frame.Place(child);
@@ -36,7 +36,7 @@ internal static class UiTree
     public static void Draw(RectTransform rect, in UiFrame frame, float alpha, in UiClip clip, IUiVisitor visitor)
     {
         var go = rect.GameObject;
-        if (Live<UiGroup>(go) is { } group) alpha *= group.Alpha;
+        if (Live<UiGroup>(go, UiKinds.UiGroup) is { } group) alpha *= group.Alpha;
         if (alpha <= 0f) return;
         var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
@@ -48,7 +48,7 @@ internal static class UiTree
         }
         var children = rect.ChildList;
         if (children.Count == 0) return;
-        var inner = Live<ScrollArea>(go) != null ? clip.Within(frame) : clip;
+        var inner = Live<ScrollArea>(go, UiKinds.ScrollArea) != null ? clip.Within(frame) : clip;
         for (var i = 0; i < children.Count; i++)
             if (children[i] is RectTransform child && Walked(child)) Draw(child, frame.Place(child), alpha, inner, visitor);
     }
@@ -94,8 +94,8 @@ internal static class UiTree
     // The button whose face this object is: its own (when it has no other face), or its parent's named face.
     private static Button? FaceButton(GameObject go)
     {
-        if (Live<Button>(go) is { } own) return own.FocusTarget == null || ReferenceEquals(own.FocusTarget, go.Transform) ? own : null;
-        if (go.Transform.Parent is { } parent && Live<Button>(parent.GameObject) is { } outer && ReferenceEquals(outer.FocusTarget, go.Transform))
+        if (Live<Button>(go, UiKinds.Button) is { } own) return own.FocusTarget == null || ReferenceEquals(own.FocusTarget, go.Transform) ? own : null;
+        if (go.Transform.Parent is { } parent && Live<Button>(parent.GameObject, UiKinds.Button) is { } outer && ReferenceEquals(outer.FocusTarget, go.Transform))
             return outer;
         return null;
     }
@@ -125,9 +125,9 @@ internal static class UiTree
     public static GameObject? Raycast(RectTransform rect, in UiFrame frame, Vector2 point)
     {
         var go = rect.GameObject;
-        if (Live<UiGroup>(go) is { BlocksRaycasts: false }) return null;
+        if (Live<UiGroup>(go, UiKinds.UiGroup) is { BlocksRaycasts: false }) return null;
         // A scroll area's viewport clips: nothing under it is hit outside it.
-        if (Live<ScrollArea>(go) != null && !frame.ContainsScreenPoint(point)) return null;
+        if (Live<ScrollArea>(go, UiKinds.ScrollArea) != null && !frame.ContainsScreenPoint(point)) return null;
         var children = rect.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)
         {
@@ -140,6 +140,7 @@ internal static class UiTree
 
     private static bool CatchesTouches(GameObject go)
     {
+        if ((go.UiKinds & (UiKinds.Button | UiKinds.ScrollArea | UiKinds.Image)) == 0) return false;
         var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
@@ -154,8 +155,8 @@ internal static class UiTree
     public static void LastScope(RectTransform rect, ref FocusScope? last)
     {
         var go = rect.GameObject;
-        if (Live<UiGroup>(go) is { Alpha: <= 0f }) return;
-        if (Live<FocusScope>(go) is { } scope) last = scope;
+        if (Live<UiGroup>(go, UiKinds.UiGroup) is { Alpha: <= 0f }) return;
+        if (Live<FocusScope>(go, UiKinds.FocusScope) is { } scope) last = scope;
         var children = rect.ChildList;
         for (var i = 0; i < children.Count; i++)
             if (children[i] is RectTransform child && Walked(child)) LastScope(child, ref last);
@@ -165,9 +166,9 @@ internal static class UiTree
     public static void CollectButtons(RectTransform rect, FocusScope scope, List<Button> into)
     {
         var go = rect.GameObject;
-        if (Live<UiGroup>(go) is { Alpha: <= 0f }) return;
-        if (Live<FocusScope>(go) is { } inner && !ReferenceEquals(inner, scope)) return;
-        if (Live<Button>(go) is { Focusable: true } button) into.Add(button);
+        if (Live<UiGroup>(go, UiKinds.UiGroup) is { Alpha: <= 0f }) return;
+        if (Live<FocusScope>(go, UiKinds.FocusScope) is { } inner && !ReferenceEquals(inner, scope)) return;
+        if (Live<Button>(go, UiKinds.Button) is { Focusable: true } button) into.Add(button);
         var children = rect.ChildList;
         for (var i = 0; i < children.Count; i++)
             if (children[i] is RectTransform child && Walked(child)) CollectButtons(child, scope, into);
@@ -179,8 +180,8 @@ internal static class UiTree
         for (Transform? t = go.Transform; t is RectTransform; t = t.Parent)
         {
             var owner = t.GameObject;
-            if (Live<Button>(owner) is { } button) return button;
-            if (owner.GetComponent<Canvas>() != null) break;
+            if (Live<Button>(owner, UiKinds.Button) is { } button) return button;
+            if ((owner.UiKinds & UiKinds.Canvas) != 0 && owner.GetComponent<Canvas>() != null) break;
         }
         return null;
     }
@@ -191,14 +192,15 @@ internal static class UiTree
         for (Transform? t = go.Transform; t is RectTransform; t = t.Parent)
         {
             var owner = t.GameObject;
-            if (Live<ScrollArea>(owner) is { } area) return area;
-            if (owner.GetComponent<Canvas>() != null) break;
+            if (Live<ScrollArea>(owner, UiKinds.ScrollArea) is { } area) return area;
+            if ((owner.UiKinds & UiKinds.Canvas) != 0 && owner.GetComponent<Canvas>() != null) break;
         }
         return null;
     }
 
-    private static T? Live<T>(GameObject go) where T : Component
+    private static T? Live<T>(GameObject go, UiKinds kind) where T : Component
     {
+        if ((go.UiKinds & kind) == 0) return null;
         var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is T { Live: true, Destroyed: false } t) return t;

@@ -47,6 +47,9 @@ public sealed class AutoplayBot : Component
     public bool Replay = true;
 
     private readonly List<Button> _buttons = new();
+    private readonly List<SquareView> _wrong = new();
+    private GamePlayUI? _play;
+    private PrivacyStatement? _notice;
     private double _nextActionAt;
     private SubGame? _watched;
     private MonoFrame? _seenFrame;
@@ -69,12 +72,12 @@ public sealed class AutoplayBot : Component
         if (World.Input.TouchCount > 0 || World.Input.PendingCount > 0) return; // let the last tap finish
         if (Time.Time < _nextActionAt) return;
 
-        if (World.FindObjectOfType<FullScreenAdOverlay>() is { } ad)
+        if (FindAd() is { } ad)
         {
             CloseAd(ad);
             return;
         }
-        if (World.FindObjectOfType<PrivacyStatement>() is { popup: { ActiveInHierarchy: true } notice })
+        if (Cached(ref _notice) is { popup: { ActiveInHierarchy: true } notice })
         {
             AcceptNotice(notice);
             return;
@@ -168,8 +171,7 @@ public sealed class AutoplayBot : Component
 
     private RectTransform? FindCover()
     {
-        var play = World.FindObjectOfType<GamePlayUI>();
-        var cover = play?.taptoplay;
+        var cover = Cached(ref _play)?.taptoplay;
         return cover != null && cover.GameObject.ActiveInHierarchy ? cover.GameObject.RectTransform : null;
     }
 
@@ -201,7 +203,8 @@ public sealed class AutoplayBot : Component
     private SquareView? PickTarget(SubGame sub, out bool slip)
     {
         SquareView? right = null;
-        var wrong = new List<SquareView>();
+        var wrong = _wrong;
+        wrong.Clear();
         foreach (var view in sub.SquareViews)
         {
             if (view.square is not { Clicked: false } square) continue;
@@ -210,6 +213,25 @@ public sealed class AutoplayBot : Component
         }
         slip = wrong.Count > 0 && Rng.NextDouble() >= Accuracy;
         return slip ? wrong[Rng.Next(wrong.Count)] : right;
+    }
+
+    /// <summary>A full-screen ad opens on a canvas of its own at the top of the hierarchy: a look over the roots finds it.</summary>
+    private FullScreenAdOverlay? FindAd()
+    {
+        var roots = World.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i] is { IsAlive: true, ActiveInHierarchy: true } root && root.GetComponent<FullScreenAdOverlay>() is { } ad) return ad;
+        return null;
+    }
+
+    /// <summary>
+    /// The scene's one <typeparamref name="T"/> while it is shown: it is made with the scene, so it is looked up
+    /// again only once it is gone, not every tick.
+    /// </summary>
+    private T? Cached<T>(ref T? cached) where T : Component
+    {
+        if (cached is not { IsAlive: true }) cached = World.FindObjectOfType<T>(includeInactive: true);
+        return cached is { IsAlive: true } found && found.GameObject.ActiveInHierarchy ? found : null;
     }
 
     private void TapUi(RectTransform rect)

@@ -16,3 +16,6 @@ public sealed record RunResult(
     long Ticks,
     int AdsShown = 0,
     ulong Boards = 0);
+
+/// <summary>When a run was played, for the speed figures: the job (thread) that played it, and its start and length in wall seconds from the simulation's start.</summary>
+public readonly record struct RunTiming(int Job, double Began, double Seconds);

@@ -10,9 +10,59 @@ public sealed record SimulationReport(IReadOnlyList<RunResult> Runs, double Wall
 {
     public const int BucketWidth = 10;
 
+    /// <summary>Runs played at once.</summary>
+    public int Jobs { get; init; } = 1;
+
+    /// <summary>When each run was played, in run order; empty when not measured.</summary>
+    public IReadOnlyList<RunTiming> Timings { get; init; } = Array.Empty<RunTiming>();
+
     public double GameSeconds => Runs.Sum(r => r.GameSeconds);
     public long Ticks => Runs.Sum(r => r.Ticks);
+
+    /// <summary>Ticks of every run over the whole wall time, all jobs together, warm-up included.</summary>
     public double TicksPerSecond => WallSeconds > 0 ? Ticks / WallSeconds : 0;
+
+    /// <summary>The runs that began after <see cref="Simulation.WarmUpSeconds"/>: their speed is the compiled code's.</summary>
+    public int SteadyRuns => SteadyTimings().Count();
+
+    /// <summary>Ticks per second of one job once warm: the steady runs' ticks over the time they took, each on its own thread.</summary>
+    public double SteadyTicksPerSecondPerJob
+    {
+        get
+        {
+            long ticks = 0;
+            double seconds = 0;
+            foreach (var (run, timing) in SteadyTimings())
+            {
+                ticks += run.Ticks;
+                seconds += timing.Seconds;
+            }
+            return seconds > 0 ? ticks / seconds : 0;
+        }
+    }
+
+    /// <summary>Ticks per second of all jobs together once warm: the steady runs' ticks from the first of them beginning to the last ending.</summary>
+    public double SteadyTicksPerSecond
+    {
+        get
+        {
+            long ticks = 0;
+            double from = double.MaxValue, to = 0;
+            foreach (var (run, timing) in SteadyTimings())
+            {
+                ticks += run.Ticks;
+                from = Math.Min(from, timing.Began);
+                to = Math.Max(to, timing.Began + timing.Seconds);
+            }
+            return to > from ? ticks / (to - from) : 0;
+        }
+    }
+
+    private IEnumerable<(RunResult Run, RunTiming Timing)> SteadyTimings()
+    {
+        for (var i = 0; i < Runs.Count && i < Timings.Count; i++)
+            if (Timings[i].Began >= Simulation.WarmUpSeconds) yield return (Runs[i], Timings[i]);
+    }
 
     /// <summary>Runs per IQ band of <see cref="BucketWidth"/>, lowest band first, empty bands between included.</summary>
     public IReadOnlyList<(int From, int Count)> Histogram()
@@ -55,15 +105,20 @@ public sealed record SimulationReport(IReadOnlyList<RunResult> Runs, double Wall
         }
         sb.AppendLine(c, $"full-screen ads shown: {Runs.Sum(r => r.AdsShown)}");
         sb.AppendLine(c, $"game seconds simulated: {GameSeconds:0.0}");
-        sb.AppendLine(c, $"wall seconds: {WallSeconds:0.00}");
-        sb.AppendLine(c, $"simulated ticks per second: {TicksPerSecond:0}");
+        // The speed lines come last and name the jobs: everything above them is the same for any number of jobs.
+        sb.AppendLine(c, $"wall seconds: {WallSeconds:0.00} ({Jobs} {(Jobs == 1 ? "job" : "jobs")})");
+        sb.AppendLine(c, $"simulated ticks per second: {TicksPerSecond:0} (whole, all jobs)");
+        sb.AppendLine(SteadyRuns == 0
+            ? string.Create(c, $"steady ticks per second: - (no run began after {Simulation.WarmUpSeconds:0.#} s of warm-up)")
+            : string.Create(c, $"steady ticks per second: {SteadyTicksPerSecondPerJob:0} per job, {SteadyTicksPerSecond:0} all jobs ({SteadyRuns} runs begun after {Simulation.WarmUpSeconds:0.#} s of warm-up)"));
         return sb.ToString();
     }
 
     public string ToJson() => JsonSerializer.Serialize(
         new SimulationJson(Seed, Accuracy, Runs,
             Histogram().Select(static b => new SimulationBandJson(b.From, b.From + BucketWidth - 1, b.Count)).ToList(),
-            Runs.Sum(r => r.AdsShown), GameSeconds, WallSeconds, TicksPerSecond),
+            Runs.Sum(r => r.AdsShown), GameSeconds, Jobs, WallSeconds, TicksPerSecond,
+            SteadyRuns, SteadyTicksPerSecondPerJob, SteadyTicksPerSecond),
         SimulationReportJson.Default.SimulationJson);
 }
 
@@ -74,8 +129,12 @@ internal sealed record SimulationJson(
     [property: JsonPropertyName("histogram")] List<SimulationBandJson> Histogram,
     [property: JsonPropertyName("adsShown")] int AdsShown,
     [property: JsonPropertyName("gameSeconds")] double GameSeconds,
+    [property: JsonPropertyName("jobs")] int Jobs,
     [property: JsonPropertyName("wallSeconds")] double WallSeconds,
-    [property: JsonPropertyName("ticksPerSecond")] double TicksPerSecond);
+    [property: JsonPropertyName("ticksPerSecond")] double TicksPerSecond,
+    [property: JsonPropertyName("steadyRuns")] int SteadyRuns,
+    [property: JsonPropertyName("steadyTicksPerSecondPerJob")] double SteadyTicksPerSecondPerJob,
+    [property: JsonPropertyName("steadyTicksPerSecond")] double SteadyTicksPerSecond);
 
 internal sealed record SimulationBandJson(
     [property: JsonPropertyName("from")] int From,

@@ -39,6 +39,24 @@ public sealed class RunHistoryStore : IDisposable
         FilePath = Path.GetFullPath(Path.Combine(folder, FileName));
     }
 
+    /// <summary>
+    /// A history that lives in memory only: it starts empty, and nothing is read or written (<see cref="FilePath"/> is
+    /// empty). For a run whose record is handed on by whoever started it.
+    /// </summary>
+    public static RunHistoryStore InMemory(ILog log, TimeProvider? clock = null, int capacity = DefaultCapacity) =>
+        new(log, clock, capacity);
+
+    private RunHistoryStore(ILog log, TimeProvider? clock, int capacity)
+    {
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        Clock = clock ?? TimeProvider.System;
+        Capacity = Math.Clamp(capacity, 1, MaxCapacity);
+        FilePath = "";
+        _runs = new List<RunRecord>();
+        IsReadOnly = true;
+    }
+
+    /// <summary>The full path of <c>runs.json</c>; empty for a history kept <see cref="InMemory"/>.</summary>
     public string FilePath { get; }
 
     public TimeProvider Clock { get; }

@@ -59,7 +59,7 @@ public class PlayerController : Manager
     {
         if (SubGame == null || !SubGame.CanPlay || !GameManager.IsState(GameState.Playing)) return;
         if (view?.square is not { Clicked: false }) return;
-        World.Log.Debug("Tap on " + view.GameObject.Name);
+        World.Log.Debug($"Tap on {view.GameObject.Name}");
         World.Report(GameEvent.Tap(view.Column, view.Row, view.square.Index, view.square.IsActive));
         SubGame.Change(view);
     }

@@ -22,6 +22,8 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.True(parsed.Json);
         Assert.True(parsed.OwnDataDir);
         Assert.Contains("gridmind-simulate-", parsed.Options.DataDir);
+        Assert.Equal(Math.Clamp(Environment.ProcessorCount, 1, 64), parsed.Options.Jobs);
+        Assert.Equal(3, Parse("--jobs 3").Options!.Jobs);
 
         var given = Parse("--data-dir /tmp/sim-here");
         Assert.False(given.OwnDataDir);
@@ -35,6 +37,10 @@ public sealed class SimulateCommandTests : IDisposable
     [InlineData("--accuracy nan", "--accuracy")]
     [InlineData("--seed x", "--seed")]
     [InlineData("--turbo", "--turbo")]
+    [InlineData("--jobs 0", "--jobs")]
+    [InlineData("--jobs 65", "--jobs")]
+    [InlineData("--jobs -2", "--jobs")]
+    [InlineData("--jobs two", "--jobs")]
     public void Bad_options_give_one_line_and_exit_code_2(string line, string named)
     {
         var error = new StringWriter();
@@ -88,6 +94,42 @@ public sealed class SimulateCommandTests : IDisposable
 
         Assert.Equal((1, $"gridmind simulate: {file}: {problem}"), (code, error.ToString().TrimEnd()));
         Assert.Equal("", output.ToString());
+    }
+
+    /// <summary>The shipped catalogue played on one job and on eight: the same report but for its speed lines.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Eight_jobs_print_the_report_one_job_prints(bool json)
+    {
+        string Report(int jobs)
+        {
+            var (output, error) = (new StringWriter(), new StringWriter());
+            string[] args = ["--runs", "8", "--seed", "12", "--accuracy", "0.9", "--jobs", jobs.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+            var code = SimulateCommand.Run(json ? [.. args, "--json"] : args, output, error);
+            Assert.Equal((0, ""), (code, error.ToString()));
+            return output.ToString();
+        }
+
+        var (one, eight) = (Report(1), Report(8));
+        if (json)
+        {
+            var (a, b) = (JsonNode.Parse(one)!.AsObject(), JsonNode.Parse(eight)!.AsObject());
+            Assert.Equal((1, 8), ((int)a["jobs"]!, (int)b["jobs"]!));
+            foreach (var speed in new[] { "jobs", "wallSeconds", "ticksPerSecond", "steadyRuns", "steadyTicksPerSecondPerJob", "steadyTicksPerSecond" })
+            {
+                Assert.True(a.Remove(speed) && b.Remove(speed), speed);
+            }
+            Assert.Equal(8, a["runs"]!.AsArray().Count);
+            Assert.Equal(a.ToJsonString(), b.ToJsonString());
+            return;
+        }
+        static string[] Lines(string text) => text.Split('\n').Where(l => !l.StartsWith("wall seconds:") && !l.Contains("ticks per second:")).ToArray();
+        Assert.Contains("wall seconds: ", one);
+        Assert.Contains("(8 jobs)", eight);
+        Assert.Contains("steady ticks per second: ", eight);
+        Assert.Equal(Lines(one), Lines(eight));
+        Assert.Equal(8, Lines(one).Count(l => l.StartsWith("run ")));
     }
 
     [Theory]

@@ -157,4 +157,31 @@ public class OverlapPointTests
             }
         }));
     }
+
+    /// <summary>A box hit once, then moved, turned or scaled (itself or its parent), is found where it is now and not where it was.</summary>
+    [Theory]
+    [InlineData("move", 4.5f, 0f, -1.5f, 0f)]
+    [InlineData("turn", 0f, 1.5f, 1.5f, 0f)]
+    [InlineData("scale", 0.4f, 0f, 1.5f, 0f)]
+    [InlineData("move parent", 1.5f, 3f, 1.5f, 0f)]
+    public void A_box_changed_after_a_hit_is_found_where_it_is_now(string change, float nowX, float nowY, float wasX, float wasY)
+    {
+        var world = new World();
+        var parent = world.CreateObject("parent");
+        var box = Box(world, size: new Vector2(4f, 1f), parent: parent.Transform);
+        var was = new Vector2(wasX, wasY);
+        Assert.Same(box, world.Physics.OverlapPoint(was));
+
+        var t = box.Transform;
+        switch (change)
+        {
+            case "move": t.LocalPosition = new Vector3(3f, 0f, 0f); break;
+            case "turn": t.LocalEulerAngles = new Vector3(0f, 0f, 90f); break;
+            case "scale": t.LocalScale = new Vector3(0.25f, 1f, 1f); break;
+            case "move parent": parent.Transform.LocalPosition = new Vector3(0f, 3f, 0f); break;
+        }
+
+        Assert.Same(box, world.Physics.OverlapPoint(new Vector2(nowX, nowY)));
+        Assert.Null(world.Physics.OverlapPoint(was));
+    }
 }

@@ -213,4 +213,94 @@ public class LifecycleTests
         Assert.Null(_host.World.FindObjectOfType<Probe>());
         Assert.NotNull(_host.World.FindObjectOfType<Probe>(includeInactive: true));
     }
+
+    private class Counted : Component
+    {
+        public List<string>? Journal;
+        protected override void Update() => Journal!.Add(GetType().Name);
+    }
+
+    // Has no Update of its own: the one it inherits still runs.
+    private sealed class Inherits : Counted { }
+
+    private sealed class CallsBase : Counted
+    {
+        protected override void Update()
+        {
+            base.Update();
+            Journal!.Add("and more");
+        }
+    }
+
+    private sealed class Quiet : Component { }
+
+    /// <summary>Only types with an Update are called each tick; one declared up the hierarchy counts, and the order stays the creation order.</summary>
+    [Fact]
+    public void Updates_reach_every_type_that_has_one_wherever_it_is_declared_in_creation_order()
+    {
+        _host.Load("t", w =>
+        {
+            var go = w.CreateObject("a");
+            go.AddComponent<Inherits>().Journal = _journal;
+            go.AddComponent<Quiet>();
+            w.CreateObject("b").AddComponent<CallsBase>().Journal = _journal;
+            go.AddComponent<Counted>().Journal = _journal;
+        });
+        _host.Step(2);
+        string[] tick = ["Inherits", "CallsBase", "and more", "Counted"];
+        Assert.Equal([.. tick, .. tick], _journal);
+    }
+
+    /// <summary>Destroyed components leave every list at the end of their tick, also after ticks that destroyed nothing.</summary>
+    [Fact]
+    public void A_component_destroyed_after_quiet_ticks_stops_updating_and_is_no_longer_found()
+    {
+        Counted first = null!, second = null!;
+        _host.Load("t", w =>
+        {
+            first = w.CreateObject("a").AddComponent<Counted>();
+            second = w.CreateObject("b").AddComponent<Inherits>();
+        });
+        first.Journal = second.Journal = _journal;
+        _host.Step(3);
+        _host.World.Destroy(first);
+        _host.Step();
+        _journal.Clear();
+        _host.Step();
+        Assert.Equal(["Inherits"], _journal);
+        Assert.Same(second, _host.World.FindObjectOfType<Counted>());
+        Assert.Empty(first.GameObject.Components);
+
+        // Later destroys are swept as well.
+        _host.World.Destroy(second.GameObject);
+        _host.Step(2);
+        Assert.Null(_host.World.FindObjectOfType<Counted>(includeInactive: true));
+    }
+
+    /// <summary>The world keeps nothing of what was destroyed: a scene that builds and drops objects all day does not grow.</summary>
+    [Fact]
+    public void A_destroyed_object_is_let_go_by_the_world()
+    {
+        _host.Load("t", w => w.CreateObject("stays").AddComponent<Counted>().Journal = _journal);
+        _host.Step(3);
+        var gone = MakeAndDestroy();
+        _host.Step(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive);
+        Assert.Equal(7, _journal.Count); // the one that stays ticked on throughout
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        WeakReference MakeAndDestroy()
+        {
+            var go = _host.World.CreateObject("goes");
+            var component = go.AddComponent<Inherits>();
+            component.Journal = new List<string>();
+            go.AddComponent<Quiet>();
+            _host.Step();
+            _host.World.Destroy(go);
+            return new WeakReference(component);
+        }
+    }
 }

@@ -249,4 +249,28 @@ public class ButtonTests
             s.Ui.World.Ui.Raycast(s.Centre);
         }));
     }
+
+    /// <summary>What an element holds is followed as components come and go: a button added late is found, and stays found when a neighbour goes.</summary>
+    [Fact]
+    public void A_button_added_late_or_left_after_its_neighbour_goes_is_still_found()
+    {
+        var scene = new Scene();
+        var rect = scene.Ui.Element("late", null, new Vector2(300f, 100f), position: new Vector2(0f, 300f));
+        var label = rect.GameObject.AddComponent<Label>();
+        var ui = scene.Ui.World.Ui;
+        var at = rect.GetScreenCenter();
+        scene.Step();
+        Assert.Null(ui.ButtonAt(at));
+
+        var late = rect.GameObject.AddComponent<Button>();
+        Assert.Same(late, ui.ButtonAt(at));
+
+        scene.Ui.World.Destroy(label);
+        scene.Step();
+        Assert.Same(late, ui.ButtonAt(at));
+
+        scene.Ui.World.Destroy(late);
+        scene.Step();
+        Assert.Null(ui.ButtonAt(at));
+    }
 }

@@ -13,6 +13,7 @@ public sealed class SimulatedAdSdk : IAdSdk, IWorldService
     private readonly Random _random;
     private readonly SimulatedRewardedVideo _rewarded;
     private double _failRate;
+    private int _fullScreenShown;
 
     public SimulatedAdSdk(IAdEventPoster events, ILog? log = null, int seed = 1)
     {
@@ -51,6 +52,11 @@ public sealed class SimulatedAdSdk : IAdSdk, IWorldService
 
     /// <summary>Seconds of real time a rewarded video plays before it grants its reward and may be closed.</summary>
     public float RewardSeconds { get; set; } = 5f;
+
+    /// <summary>Interstitials and rewarded videos put on screen so far.</summary>
+    public int FullScreenAdsShown => Volatile.Read(ref _fullScreenShown);
+
+    internal void CountFullScreenShown() => Interlocked.Increment(ref _fullScreenShown);
 
     public string? AppId { get; private set; }
     public bool PausesAppDuringFullScreenAds { get; private set; }

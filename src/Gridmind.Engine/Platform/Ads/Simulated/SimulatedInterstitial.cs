@@ -23,6 +23,7 @@ public sealed class SimulatedInterstitial : SimulatedAd, IInterstitialAd
         PostOpening();
         _overlay = FullScreenAdOverlay.Open(Sdk.World, "SAMPLE INTERSTITIAL", UnitId, 0f, null, OnClosed);
         if (_overlay == null) PostClosed();
+        else Sdk.CountFullScreenShown();
     }
 
     private void OnClosed()

@@ -25,7 +25,11 @@ public sealed class SimulatedRewardedVideo : SimulatedAd, IRewardedVideo
         PostOpening();
         Sdk.Post(() => Started?.Invoke(this, EventArgs.Empty));
         var overlay = FullScreenAdOverlay.Open(Sdk.World, "SAMPLE REWARDED VIDEO", UnitId, Sdk.RewardSeconds, Grant, PostClosed);
-        if (overlay != null) return;
+        if (overlay != null)
+        {
+            Sdk.CountFullScreenShown();
+            return;
+        }
         // Nowhere to play it: the video counts as watched at once.
         Grant();
         PostClosed();
