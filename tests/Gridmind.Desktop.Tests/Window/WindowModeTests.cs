@@ -111,6 +111,8 @@ public sealed class WindowModeTests : WindowTestBase
 }
 
 /// <summary>An interstitial over the lose screen of a wide window: its dim covers the side bands too.</summary>
+/// <remarks>It quits with a key sent to its window, so it runs with the other tests that drive the display's input.</remarks>
+[Collection(PointerCollection.Name)]
 public sealed class OverlayBandTests : WindowTestBase
 {
     [Fact]
