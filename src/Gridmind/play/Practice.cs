@@ -71,6 +71,7 @@ public sealed class Practice : Component
         var boardObject = World.CreateObject("PracticeBoard");
         _subGame = boardObject.AddComponent<SubGame>();
         _subGame.SetAlone(loader, data, Setup.TimeLimit, OnFinished, random);
+        played.PlayAlone(_subGame);
         if (played.controllPrefab != null)
         {
             var input = World.Instantiate(played.controllPrefab, boardObject.Transform);
@@ -94,6 +95,7 @@ public sealed class Practice : Component
     {
         if (SubGame is { } old) World.Destroy(old.GameObject);
         _subGame = null;
+        Played?.PlayAlone(null);
     }
 
     private void Mark(IArray board, int count)

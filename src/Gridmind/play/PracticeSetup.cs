@@ -1,3 +1,5 @@
+using Gridmind.Frame;
+
 namespace Gridmind.Play;
 
 /// <summary>
@@ -14,6 +16,27 @@ public readonly record struct PracticeSetup(int Side, int Squares, float Display
 
     /// <summary>The setup a first practice opens with.</summary>
     public static PracticeSetup Default { get; } = new(4, 4, 1f, true);
+
+    public const string SideKey = "PRACTICE_SIDE";
+    public const string SquaresKey = "PRACTICE_SQUARES";
+    public const string DisplayKey = "PRACTICE_DISPLAY";
+    public const string TimeLimitKey = "PRACTICE_TIME_LIMIT";
+
+    /// <summary>The setup last played, from the preferences; a missing or damaged value gives the default's, bounded.</summary>
+    public static PracticeSetup Load() => new PracticeSetup(
+        IPrefs.GetInt(SideKey, Default.Side),
+        IPrefs.GetInt(SquaresKey, Default.Squares),
+        IPrefs.GetFiniteFloat(DisplayKey, Default.DisplaySeconds),
+        IPrefs.GetInt(TimeLimitKey, Default.TimeLimit ? 1 : 0) != 0).Clamped();
+
+    /// <summary>Keeps the setup for the next practice.</summary>
+    public void Save()
+    {
+        IPrefs.SetInt(SideKey, Side);
+        IPrefs.SetInt(SquaresKey, Squares);
+        IPrefs.SetFloat(DisplayKey, DisplaySeconds);
+        IPrefs.SetInt(TimeLimitKey, TimeLimit ? 1 : 0);
+    }
 
     /// <summary>Most squares to find on a board of this side: one square at least is left to tap wrong.</summary>
     public static int MaxSquares(int side) => Math.Clamp(side, MinSide, MaxSide) * Math.Clamp(side, MinSide, MaxSide) - 1;

@@ -14,6 +14,15 @@ public class GamePlayUI : Component
     public const string CoverScreen = "Cover";
     public const string PlayScreen = "Play";
 
+    /// <summary>The play screen as it stands under practice tries, as reported.</summary>
+    public const string PracticeScreen = "Practice";
+
+    /// <summary>The level caption while practising.</summary>
+    public const string PracticeCaption = "PRACTICE";
+
+    /// <summary>Plays the practice tries; scene data.</summary>
+    public Play.Practice? practice;
+
     /// <summary>The level caption. Scene data.</summary>
     public Label? level;
 
@@ -83,6 +92,20 @@ public class GamePlayUI : Component
         GameManager.Instance?.StartGame();
         taptoplay?.GameObject.SetActive(false);
         World.Report(GameEvent.ScreenOpened(PlayScreen));
+    }
+
+    /// <summary>The cover's PRACTICE button: the setup of a practice.</summary>
+    public void OpenPractice() => StackUI.Instance?.Show<PracticeUI>();
+
+    /// <summary>Takes the cover away and starts practising on <paramref name="setup"/>; BACK ends it as it ends a run.</summary>
+    public void StartPractice(Play.PracticeSetup setup)
+    {
+        if (practice == null) return;
+        _gameStarted = true;
+        taptoplay?.GameObject.SetActive(false);
+        if (level != null) level.Text = PracticeCaption;
+        practice.Begin(setup);
+        World.Report(GameEvent.ScreenOpened(PracticeScreen));
     }
 
     /// <summary>The start screen's STATS button: the record of past runs.</summary>
