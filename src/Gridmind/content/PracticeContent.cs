@@ -34,8 +34,35 @@ public static class PracticeContent
     public static readonly Vector2 PlayOffset = new(0f, -480f);
     public const float TextSize = 52f;
 
-    public static void Register(World world) =>
+    public const string AgainButton = "Again";
+    public const string SetupButton = "Setup";
+    public const string HomeButton = "Home";
+
+    public const float SummaryHeight = 1000f;
+    private static readonly Sprite SummaryCard = PopupCards.CardFace(new Vector2(PopupCards.CardWidth, SummaryHeight));
+
+    public static void Register(World world)
+    {
         world.Templates.Register(StackUI.TemplatePath(typeof(PracticeUI)), root => Build(world, root), isUi: true);
+        world.Templates.Register(StackUI.TemplatePath(typeof(PracticeSummaryUI)), root => BuildSummary(world, root), isUi: true);
+    }
+
+    private static void BuildSummary(World world, GameObject root)
+    {
+        var summary = root.AddComponent<PracticeSummaryUI>();
+        var card = PopupsContent.Card(world, root, SummaryCard);
+        var top = SummaryHeight / 2f;
+        summary.title = PopupCards.Line(world, card, "Title", "", top - 120f, 72f, Color.White);
+        summary.rightText = PopupCards.Line(world, card, "Right", "", top - 260f, TextSize, Color.White);
+        summary.wrongText = PopupCards.Line(world, card, "Wrong", "", top - 350f, TextSize, Color.White);
+        summary.timeText = PopupCards.Line(world, card, "Time", "", top - 440f, TextSize, PopupCards.Dim);
+        var row = PopupsContent.ButtonRow(world, card, -top + 330f);
+        PopupsContent.Side(world, row, SetupButton, "SETUP", PopupCards.Quiet, summary.Setup);
+        var again = PopupsContent.Side(world, row, AgainButton, "AGAIN", PopupCards.CurrentTheme.main, summary.Again);
+        var home = PopupsContent.Face(world, card, HomeButton, "HOME", new Vector2(380f, 120f), new Vector2(0f, -top + 130f), PopupCards.Quiet);
+        home.OnClick.AddListener(summary.Home);
+        Widgets.Screen(root, main: again, back: home);
+    }
 
     private static void Build(World world, GameObject root)
     {

@@ -52,6 +52,14 @@ public class PracticeUI : MonoFrame
         screen?.StartPractice(Setup);
     }
 
+    /// <summary>BACK: to the cover; once a practice has begun, the scene is built again for it.</summary>
+    public override void OnCloseButtonClicked()
+    {
+        var screen = World.FindObjectOfType<GamePlayUI>();
+        base.OnCloseButtonClicked();
+        if (screen is { Practising: true }) screen.LeavePractice();
+    }
+
     /// <summary>"5 x 5".</summary>
     public static string SideText(int side)
     {
