@@ -118,6 +118,8 @@ public sealed class Practice : Component
             if (square.Fail) wrong++;
         }
         var result = new PracticeResult(right, wrong, finished.Elapsed, won);
+        // Nothing is in play between tries: the board takes no taps and leaving asks nothing.
+        GameManager.SetState(GameState.None);
         Last = result;
         Tries++;
         var side = Setup.Side.ToString(CultureInfo.InvariantCulture);

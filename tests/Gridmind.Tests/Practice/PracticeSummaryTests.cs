@@ -64,7 +64,8 @@ public sealed class PracticeSummaryTests : IDisposable
         summary = PlayTry(win: false);
         Assert.Equal((PracticeSummaryUI.NotThisTime, "WRONG: 2"), (summary.title!.Text, summary.wrongText!.Text));
         Assert.Equal(2, H.PlayScreen.practice.Tries);
-        Assert.True(GameManager.IsState(GameState.Playing));
+        Assert.Equal(GameState.None, GameManager.State);
+        Assert.False(LeaveRunQuestion.RunInProgress);
     }
 
     [Fact]

@@ -86,10 +86,11 @@ public sealed class PracticeTests : IDisposable
         {
             var lost = PlayTry(right: 1, wrong: 2, wrongFirst: false);
             Assert.Equal((1, 2, false), (lost.Right, lost.Wrong, lost.Won));
-            Assert.True(GameManager.IsState(GameState.Playing));
+            Assert.Equal(GameState.None, GameManager.State);
             Assert.Null(StackUI.Instance!.Current);
             hearts.Add(Board.currentHP);
             _practice.Again();
+            Assert.True(GameManager.IsState(GameState.Playing));
         }
         Assert.All(hearts, hp => Assert.Equal(1, hp));
         Assert.Equal(4, _practice.Tries);
