@@ -114,6 +114,23 @@ public sealed class PracticeScreenTests : IDisposable
         Assert.NotNull(H.Game.SubGame?.Finished);
     }
 
+    [Fact]
+    public void Every_value_is_set_with_the_keys_alone()
+    {
+        var screen = OpenFromCover();
+        var focus = H.World.Ui.Focus;
+        var raise = ButtonIn(Find(screen.Transform, PracticeContent.SideRow)!, PracticeContent.Raise);
+        for (var presses = 0; !ReferenceEquals(focus.Focused, raise); presses++)
+        {
+            Assert.True(presses < 20, "Tab never reached the board's + button");
+            H.World.Input.PressKey(Key.Tab);
+            H.Host.Step();
+        }
+        H.World.Input.PressKey(Key.Enter);
+        H.Host.Step(2);
+        Assert.Equal(PracticeSetup.Default.Side + 1, screen.Setup.Side);
+    }
+
     [Theory]
     [InlineData("-3", "x", "NaN")]
     [InlineData("99", "9999", "1e9")]
