@@ -70,6 +70,10 @@ public sealed class MainScene : ISceneBuilder
         HowToPlayContent.Register(world);
         StatsScreenContent.Register(world);
         ExtrasScreenContent.Register(world);
+        PracticeContent.Register(world);
+        var practice = world.CreateObject("Practice").AddComponent<Play.Practice>();
+        practice.game = game;
+        playScreen.practice = practice;
         var tooltip = TooltipContent.Build(world, canvas);
         // The tips of a first run, pointing at the board, the time bar and the hearts.
         TooltipContent.AddFirstRunTips(tooltip, playScreen);

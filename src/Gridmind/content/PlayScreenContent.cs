@@ -55,6 +55,11 @@ public static class PlayScreenContent
     public static readonly Vector2 HowToPlayOffset = new(0f, -630f);
     public const string HowToPlayButton = "HowToPlay";
 
+    /// <summary>The cover's PRACTICE button, under HOW TO PLAY: its size, and its centre from the middle of the screen.</summary>
+    public static readonly Vector2 PracticeSize = new(560f, 100f);
+    public static readonly Vector2 PracticeOffset = new(0f, -750f);
+    public const string PracticeButton = "Practice";
+
     /// <summary>The cover's best IQ line, between the hint and the prompt: its centre from the middle of the screen.</summary>
     public static readonly Vector2 BestIqOffset = new(0f, -205f);
 
@@ -172,6 +177,8 @@ public static class PlayScreenContent
             fontSize: 44f);
         Widgets.Button(world, rect, HowToPlayButton, "HOW TO PLAY", new Vector2(0.5f, 0.5f), HowToPlaySize, HowToPlayOffset, Glass, Ink,
             ui.OpenHowToPlay, fontSize: 44f);
+        Widgets.Button(world, rect, PracticeButton, "PRACTICE", new Vector2(0.5f, 0.5f), PracticeSize, PracticeOffset, Glass, Ink,
+            ui.OpenPractice, fontSize: 44f);
         rect.GameObject.AddComponent<HowToPlayAtFirstStart>();
         return play;
     }

@@ -55,7 +55,16 @@ public class Game : Manager
         }
     }
 
-    public SubGame? SubGame => GameManager.IsLive(subGame) ? subGame : null;
+    /// <summary>
+    /// The try on screen: the run's, or else a try played on its own (see <see cref="PlayAlone"/>), so the play
+    /// screen's bar, caption, pause and keys serve both.
+    /// </summary>
+    public SubGame? SubGame => GameManager.IsLive(subGame) ? subGame : GameManager.IsLive(standalone) ? standalone : null;
+
+    private SubGame? standalone;
+
+    /// <summary>Hands the game a try that is no part of a run (null when it is gone); the run itself never reads it.</summary>
+    public void PlayAlone(SubGame? alone) => standalone = alone;
     public int CurentLevel => currentLevel;
     public int LevelMax => stageData?.LevelCount ?? 0;
     public LevelData? LevelData => levelData;

@@ -14,8 +14,9 @@ public class GameLoader : Component
 
     private List<GameObject> parents = new();
 
-    /// <summary>Builds the views column by column, so view x × rows + y shows square (x, y); then announces the level.</summary>
-    public List<SquareView> CreateBoard(IArray board, Transform parent)
+    /// <summary>Builds the views column by column, so view x × rows + y shows square (x, y); then announces the level
+    /// (a board that is no level of a run, <paramref name="announce"/> false, is not announced).</summary>
+    public List<SquareView> CreateBoard(IArray board, Transform parent, bool announce = true)
     {
         var views = new List<SquareView>();
         var lx = board.LengthX;
@@ -33,7 +34,7 @@ public class GameLoader : Component
             view.Set(board[x, y]);
             views.Add(view);
         }
-        EventDispatcher.Instance.Dispatch(EventKey.LOAD_LEVEL, null);
+        if (announce) EventDispatcher.Instance.Dispatch(EventKey.LOAD_LEVEL, null);
         return views;
     }
 

@@ -80,7 +80,22 @@ public class SubGame : Component
 
     private static CommandProcess Queue => CommandProcess.Instance;
 
-    public GameLoader? GameLoader => game?.gameLoader;
+    public GameLoader? GameLoader => _loader ?? game?.gameLoader;
+
+    private GameLoader? _loader;
+    private Random? _random;
+
+    /// <summary>
+    /// Set for a try that stands alone, outside any run: its end is handed here, won or not, and no life is spent,
+    /// no level is announced and the run hears nothing of it.
+    /// </summary>
+    public Action<SubGame, bool>? Finished { get; private set; }
+
+    /// <summary>False for a try without a time limit: the clock only counts the time taken.</summary>
+    public bool TimeLimited { get; private set; } = true;
+
+    /// <summary>Seconds the board has taken taps in this try.</summary>
+    public float Elapsed { get; private set; }
     public GameData? GameData => gameData;
     public List<Square> Squares => gameData!.board.data;
 
@@ -140,9 +155,34 @@ public class SubGame : Component
         StartRoutine(Play());
     }
 
+    /// <summary>A try on its own (see <see cref="Finished"/>), on a board whose active squares are already marked.</summary>
+    /// <param name="loader">Builds the board.</param>
+    /// <param name="gameData">The try's values and board.</param>
+    /// <param name="timeLimited">False: the clock never runs out.</param>
+    /// <param name="finished">Told of the try's end.</param>
+    /// <param name="random">The opening's delays come from here, so the game's own source is left as it was.</param>
+    public void SetAlone(GameLoader loader, GameData gameData, bool timeLimited, Action<SubGame, bool> finished, Random random)
+    {
+        _loader = loader;
+        _random = random;
+        gameData.CurrentHp = gameData.hp;
+        this.gameData = gameData;
+        TimeLimited = timeLimited;
+        Finished = finished;
+        Reset();
+        SquareViews = loader.CreateBoard(gameData.board, Transform, announce: false);
+        FirstEffect();
+        StartRoutine(Play());
+    }
+
     public void SetState(State state)
     {
         this.state = state;
+        if (Finished != null)
+        {
+            if (state is State.Win or State.Lose) Finished(this, state == State.Win);
+            return;
+        }
         switch (state)
         {
             case State.Win:
@@ -170,7 +210,7 @@ public class SubGame : Component
 
     public void FirstEffect()
     {
-        foreach (var view in SquareViews) Queue.ExecuteCommand(new FirstEffectCommand(view));
+        foreach (var view in SquareViews) Queue.ExecuteCommand(new FirstEffectCommand(view, _random));
     }
 
     public void ShowSquare()
@@ -293,8 +333,15 @@ public class SubGame : Component
 
     private IEnumerator<Wait> CountTime()
     {
+        Elapsed = 0f;
         while (currentTime > 0f && state == State.Playing && GameManager.IsState(GameState.Playing))
         {
+            Elapsed += Time.DeltaTime;
+            if (!TimeLimited)
+            {
+                yield return Wait.NextTick;
+                continue;
+            }
             CurrentTime = currentTime - Time.DeltaTime;
             // Time that has just run out ends the try in this same tick, not one tick later.
             if (!(currentTime > 0f)) break;

@@ -14,6 +14,15 @@ public class GamePlayUI : Component
     public const string CoverScreen = "Cover";
     public const string PlayScreen = "Play";
 
+    /// <summary>The play screen as it stands under practice tries, as reported.</summary>
+    public const string PracticeScreen = "Practice";
+
+    /// <summary>The level caption while practising.</summary>
+    public const string PracticeCaption = "PRACTICE";
+
+    /// <summary>Plays the practice tries; scene data.</summary>
+    public Play.Practice? practice;
+
     /// <summary>The level caption. Scene data.</summary>
     public Label? level;
 
@@ -83,6 +92,61 @@ public class GamePlayUI : Component
         GameManager.Instance?.StartGame();
         taptoplay?.GameObject.SetActive(false);
         World.Report(GameEvent.ScreenOpened(PlayScreen));
+    }
+
+    /// <summary>The cover's PRACTICE button: the setup of a practice.</summary>
+    public void OpenPractice() => StackUI.Instance?.Show<PracticeUI>();
+
+    /// <summary>Takes the cover away and starts practising on <paramref name="setup"/>; BACK ends it as it ends a run.</summary>
+    public void StartPractice(Play.PracticeSetup setup)
+    {
+        if (practice == null) return;
+        if (!_practising)
+        {
+            _practising = true;
+            _onPracticeTry ??= OnPracticeTry;
+            practice.TryEnded += _onPracticeTry;
+        }
+        _gameStarted = true;
+        taptoplay?.GameObject.SetActive(false);
+        if (level != null) level.Text = PracticeCaption;
+        practice.Begin(setup);
+        World.Report(GameEvent.ScreenOpened(PracticeScreen));
+    }
+
+    /// <summary>True once a practice has begun on this screen; only a new scene brings a run back.</summary>
+    public bool Practising => _practising;
+
+    private bool _practising;
+    private Action<Play.PracticeResult>? _onPracticeTry;
+
+    private void OnPracticeTry(Play.PracticeResult result)
+    {
+        if (StackUI.Instance is not { } stack) return;
+        stack.Show<PracticeSummaryUI>(out var summary, result);
+        if (summary != null) summary.screen = this;
+    }
+
+    /// <summary>The summary's AGAIN: a new try on the same setup.</summary>
+    public void PracticeAgain() => practice?.Again();
+
+    /// <summary>The summary's SETUP: the board goes and the practice screen comes back.</summary>
+    public void PracticeSetupAgain()
+    {
+        practice?.End();
+        OpenPractice();
+    }
+
+    /// <summary>Leaving practice (HOME, or BACK on its screen once it has begun): the scene is built again, cover and all.</summary>
+    public void LeavePractice()
+    {
+        practice?.End();
+        Reload();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (practice != null && _onPracticeTry != null) practice.TryEnded -= _onPracticeTry;
     }
 
     /// <summary>The start screen's STATS button: the record of past runs.</summary>
