@@ -120,7 +120,7 @@ public sealed class MainScene : ISceneBuilder
             ring.SortingOrder = 1;
             ring.Enabled = false;
             var view = root.AddComponent<SquareView>();
-            view.pressColor = Color.White;
+            view.pressColor = Palettes.Shown;
             view.collider = collider;
             view.bg = sprite;
             view.outline = ring;

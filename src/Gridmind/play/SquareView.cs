@@ -86,6 +86,16 @@ public class SquareView : Component
         outline.Enabled = shown;
     }
 
+    /// <summary>Swaps each colour of <paramref name="from"/> it is drawn in for the same one of <paramref name="to"/>, mid-flip or not.</summary>
+    public void Repaint(Theme from, Theme to)
+    {
+        if (bg != null) bg.Color = Swap(bg.Color, from, to);
+        if (outline != null) outline.Color = Swap(outline.Color, from, to);
+    }
+
+    private static Color Swap(Color color, Theme from, Theme to) =>
+        color == from.main ? to.main : color == from.fail ? to.fail : color == from.background ? to.background : color;
+
     public void RotateGo(Color color) => SquareFlip.Run(this, 0f, () => color, () => flip = true);
 
     public void RotateBack(Color color) => SquareFlip.Run(this, 0f, () => color, () => flip = false);

@@ -1,4 +1,5 @@
 using Gridmind.Engine.UI;
+using Gridmind.Frame;
 
 namespace Gridmind.UI;
 
@@ -15,11 +16,29 @@ public class SettingUI : MonoFrame
     public Slider? musicVolume;
     public Slider? sfxVolume;
 
+    /// <summary>The palette row's caption: what the board is drawn in now.</summary>
+    public Label? paletteCaption;
+
     /// <summary>The sliders show the levels the sources play at (the stored ones, or the scene's own before any is stored).</summary>
     protected override void OnEnable()
     {
         musicVolume?.SetValueQuietly(sound?.music?.Volume ?? 0f);
         sfxVolume?.SetValueQuietly(sound?.sfx?.Volume ?? 0f);
+        ShowPalette();
+    }
+
+    /// <summary>Palette row: the next palette is kept and the board takes it at once.</summary>
+    public void NextPalette()
+    {
+        Palettes.Current = Palettes.Next(Palettes.Current);
+        IPrefs.Save();
+        Game.Instance?.Repaint();
+        ShowPalette();
+    }
+
+    private void ShowPalette()
+    {
+        if (paletteCaption != null) paletteCaption.Text = "PALETTE: " + Palettes.Caption(Palettes.Current);
     }
 
     /// <summary>Music slider: the music follows at once and the level is kept.</summary>
