@@ -18,6 +18,7 @@ public static class SettingsContent
     public const string SfxVolumeSlider = "SfxVolume";
     public const string PrivacyButton = "Privacy";
     public const string PaletteButton = "Palette";
+    public const string MotionButton = "Motion";
 
     /// <summary>The gear: its side, and its centre from the screen's top-right corner, level with BACK.</summary>
     public const float GearSide = 84f;
@@ -66,6 +67,7 @@ public static class SettingsContent
         panel.sfxVolume.ValueChanged += panel.SetSfxVolume;
 
         panel.paletteCaption = Choice(world, card, PaletteButton, top - 550f, panel.NextPalette);
+        panel.motionCaption = Choice(world, card, MotionButton, top - 670f, panel.SwitchMotion);
 
         var row = PopupsContent.ButtonRow(world, card, -top + 330f);
         PopupsContent.Side(world, row, PopupsContent.RateButton, "RATE", PopupCards.CurrentTheme.main, panel.Rate);

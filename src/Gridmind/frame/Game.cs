@@ -173,7 +173,11 @@ public class Game : Manager
         }
         GameManager.Instance?.Win();
         // The won board slides off to the right.
-        if (finished.IsAlive) finished.Transform.TweenLocalMoveX(20f, 0.5f);
+        if (!finished.IsAlive) return;
+        if (!Motion.Reduced) finished.Transform.TweenLocalMoveX(20f, 0.5f);
+        else
+            foreach (var view in finished.SquareViews)
+                if (view.bg is { } bg) bg.TweenAlpha(0f, 0.5f);
     }
 
     public void OnLose(SubGame lost) => GameManager.Instance?.Lose();

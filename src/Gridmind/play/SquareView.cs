@@ -91,6 +91,8 @@ public class SquareView : Component
 
     private SquareMark MarkFor(Color color)
     {
+        // A fade in place of a flip draws the colour part-clear: the state is the colour's own.
+        color = color.WithAlpha(1f);
         if (color == normalColor) return SquareMark.None;
         if (square is not { Clicked: true } opened) return color == pressColor ? SquareMark.Dot : SquareMark.None;
         if (answer) return SquareMark.None;

@@ -10,7 +10,7 @@ using Gridmind.UI;
 
 namespace Gridmind.Tests.UI;
 
-/// <summary>The palette row of the settings panel, what it keeps, and what it never changes.</summary>
+/// <summary>The palette and motion rows of the settings panel, what they keep, and what a palette never changes.</summary>
 public sealed class PaletteSettingTests
 {
     private readonly MemoryPreferenceStore _prefs = new();
@@ -22,8 +22,23 @@ public sealed class PaletteSettingTests
         return h;
     }
 
-    private static string Caption(SettingUI panel) =>
-        FrameActions.Part(panel.GameObject, SettingsContent.PaletteButton).GameObject.GetComponentInChildren<Label>()!.Text;
+    private static string Caption(SettingUI panel, string row = SettingsContent.PaletteButton) =>
+        FrameActions.Part(panel.GameObject, row).GameObject.GetComponentInChildren<Label>()!.Text;
+
+    [Fact]
+    public void The_motion_row_switches_between_full_and_reduced_and_keeps_the_choice()
+    {
+        using var h = Start();
+        FrameActions.Click(h.Host, h.PlayScreen, SettingsContent.GearButton);
+        var panel = Assert.IsType<SettingUI>(StackUI.Instance!.Current);
+        Assert.Equal("MOTION: FULL", Caption(panel, SettingsContent.MotionButton));
+
+        FrameActions.Click(h.Host, panel, SettingsContent.MotionButton);
+        Assert.Equal(("MOTION: REDUCED", 1), (Caption(panel, SettingsContent.MotionButton), _prefs.GetInt(Motion.REDUCED_MOTION_KEY, 0)));
+
+        FrameActions.Click(h.Host, panel, SettingsContent.MotionButton);
+        Assert.Equal(("MOTION: FULL", 0), (Caption(panel, SettingsContent.MotionButton), _prefs.GetInt(Motion.REDUCED_MOTION_KEY, 0)));
+    }
 
     [Theory]
     [InlineData(-1)]

@@ -19,12 +19,29 @@ public class SettingUI : MonoFrame
     /// <summary>The palette row's caption: what the board is drawn in now.</summary>
     public Label? paletteCaption;
 
+    /// <summary>The motion row's caption: full, or reduced to fades.</summary>
+    public Label? motionCaption;
+
     /// <summary>The sliders show the levels the sources play at (the stored ones, or the scene's own before any is stored).</summary>
     protected override void OnEnable()
     {
         musicVolume?.SetValueQuietly(sound?.music?.Volume ?? 0f);
         sfxVolume?.SetValueQuietly(sound?.sfx?.Volume ?? 0f);
         ShowPalette();
+        ShowMotion();
+    }
+
+    /// <summary>Motion row: full motion or fades, kept; flips already under way end as they began.</summary>
+    public void SwitchMotion()
+    {
+        Motion.Reduced = !Motion.Reduced;
+        IPrefs.Save();
+        ShowMotion();
+    }
+
+    private void ShowMotion()
+    {
+        if (motionCaption != null) motionCaption.Text = Motion.Reduced ? "MOTION: REDUCED" : "MOTION: FULL";
     }
 
     /// <summary>Palette row: the next palette is kept and the board takes it at once.</summary>
