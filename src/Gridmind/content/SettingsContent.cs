@@ -66,8 +66,8 @@ public static class SettingsContent
         panel.sfxVolume = Row<MusicButton>(world, card, SfxVolumeSlider, top - 410f);
         panel.sfxVolume.ValueChanged += panel.SetSfxVolume;
 
-        panel.paletteCaption = Choice(world, card, PaletteButton, top - 550f, panel.NextPalette);
-        panel.motionCaption = Choice(world, card, MotionButton, top - 670f, panel.SwitchMotion);
+        panel.paletteCaption = Choice(world, card, PaletteButton, top - PaletteRowFromTop, panel.NextPalette);
+        panel.motionCaption = Choice(world, card, MotionButton, top - MotionRowFromTop, panel.SwitchMotion);
 
         var row = PopupsContent.ButtonRow(world, card, -top + 330f);
         PopupsContent.Side(world, row, PopupsContent.RateButton, "RATE", PopupCards.CurrentTheme.main, panel.Rate);
@@ -89,6 +89,10 @@ public static class SettingsContent
     }
 
     public const float ChoiceHeight = 96f;
+
+    /// <summary>Where the palette and motion rows stand, from the card's top to their middles.</summary>
+    public const float PaletteRowFromTop = 550f;
+    public const float MotionRowFromTop = 670f;
 
     private static Slider Row<T>(World world, RectTransform card, string sliderName, float y) where T : Toggle, new()
     {

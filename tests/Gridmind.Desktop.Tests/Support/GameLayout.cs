@@ -165,6 +165,10 @@ public sealed record GameLayout(int WindowWidth, int WindowHeight, int BandX, in
     /// <summary>The middle of the settings panel's CLOSE button.</summary>
     public (int X, int Y) SettingsClose => CanvasPoint(Middle, new Vector2(0f, -SettingsContent.CardHeight / 2f + 150f));
 
+    /// <summary>The middles of the settings panel's palette and motion rows.</summary>
+    public (int X, int Y) SettingsPalette => CanvasPoint(Middle, new Vector2(0f, SettingsContent.CardHeight / 2f - SettingsContent.PaletteRowFromTop));
+    public (int X, int Y) SettingsMotion => CanvasPoint(Middle, new Vector2(0f, SettingsContent.CardHeight / 2f - SettingsContent.MotionRowFromTop));
+
     /// <summary>The middle of the pause button, left of the gear.</summary>
     public (int X, int Y) PauseButton => CanvasPoint(Vector2.One, PauseContent.ButtonOffset);
 
