@@ -19,12 +19,13 @@ public static class SettingsContent
     public const string PrivacyButton = "Privacy";
     public const string PaletteButton = "Palette";
     public const string MotionButton = "Motion";
+    public const string TextSizeButton = "TextSize";
 
     /// <summary>The gear: its side, and its centre from the screen's top-right corner, level with BACK.</summary>
     public const float GearSide = 84f;
     public static readonly Vector2 GearOffset = new(-82f, -84f);
 
-    public const float CardHeight = 1240f;
+    public const float CardHeight = 1300f;
     private static readonly Sprite CardFace = PopupCards.CardFace(new Vector2(PopupCards.CardWidth, CardHeight));
 
     /// <summary>A sound row: the switch on the left, the slider filling the rest of the text width.</summary>
@@ -68,6 +69,7 @@ public static class SettingsContent
 
         panel.paletteCaption = Choice(world, card, PaletteButton, top - PaletteRowFromTop, panel.NextPalette);
         panel.motionCaption = Choice(world, card, MotionButton, top - MotionRowFromTop, panel.SwitchMotion);
+        panel.textSizeCaption = Choice(world, card, TextSizeButton, top - TextSizeRowFromTop, panel.NextTextSize);
 
         var row = PopupsContent.ButtonRow(world, card, -top + 330f);
         PopupsContent.Side(world, row, PopupsContent.RateButton, "RATE", PopupCards.CurrentTheme.main, panel.Rate);
@@ -93,6 +95,7 @@ public static class SettingsContent
     /// <summary>Where the palette and motion rows stand, from the card's top to their middles.</summary>
     public const float PaletteRowFromTop = 550f;
     public const float MotionRowFromTop = 670f;
+    public const float TextSizeRowFromTop = 790f;
 
     private static Slider Row<T>(World world, RectTransform card, string sliderName, float y) where T : Toggle, new()
     {

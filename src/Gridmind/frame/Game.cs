@@ -71,6 +71,7 @@ public class Game : Manager
         base.Init();
         services.InitializeAds();
         World.Clock.TargetFrameRate = 60;
+        TextSize.Apply(World);
         DrawTheme();
     }
 

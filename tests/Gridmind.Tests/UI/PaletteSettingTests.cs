@@ -10,7 +10,7 @@ using Gridmind.UI;
 
 namespace Gridmind.Tests.UI;
 
-/// <summary>The palette and motion rows of the settings panel, what they keep, and what a palette never changes.</summary>
+/// <summary>The palette, motion and text size rows of the settings panel, what they keep, and what a palette never changes.</summary>
 public sealed class PaletteSettingTests
 {
     private readonly MemoryPreferenceStore _prefs = new();
@@ -83,6 +83,34 @@ public sealed class PaletteSettingTests
         using var again = Start();
         Assert.Equal(Palette.ColourSafe, Palettes.Current);
         Assert.Same(Palettes.ColourSafe, again.Game.theme);
+    }
+
+    [Theory]
+    [InlineData(0, 100)]
+    [InlineData(120, 100)]
+    [InlineData(-150, 100)]
+    [InlineData(150, 150)]
+    public void A_stored_text_size_other_than_those_offered_reads_as_100(int stored, int read)
+    {
+        _prefs.SetInt(TextSize.TEXT_SIZE_KEY, stored);
+        using var h = Start();
+        Assert.Equal((read, read / 100f), (TextSize.Percent, h.World.Ui.TextScale));
+    }
+
+    [Fact]
+    public void The_text_size_row_steps_100_125_150_and_round_and_every_text_takes_it_at_once()
+    {
+        using var h = Start();
+        FrameActions.Click(h.Host, h.PlayScreen, SettingsContent.GearButton);
+        var panel = Assert.IsType<SettingUI>(StackUI.Instance!.Current);
+        var seen = new List<(string, float, int)> { (Caption(panel, SettingsContent.TextSizeButton), h.World.Ui.TextScale, TextSize.Percent) };
+        for (var i = 0; i < 3; i++)
+        {
+            FrameActions.Click(h.Host, panel, SettingsContent.TextSizeButton);
+            seen.Add((Caption(panel, SettingsContent.TextSizeButton), h.World.Ui.TextScale, _prefs.GetInt(TextSize.TEXT_SIZE_KEY, 0)));
+        }
+        Assert.Equal<(string, float, int)>(
+            [("TEXT SIZE: 100 %", 1f, 100), ("TEXT SIZE: 125 %", 1.25f, 125), ("TEXT SIZE: 150 %", 1.5f, 150), ("TEXT SIZE: 100 %", 1f, 100)], seen);
     }
 
     [Fact]

@@ -22,6 +22,9 @@ public class SettingUI : MonoFrame
     /// <summary>The motion row's caption: full, or reduced to fades.</summary>
     public Label? motionCaption;
 
+    /// <summary>The text size row's caption.</summary>
+    public Label? textSizeCaption;
+
     /// <summary>The sliders show the levels the sources play at (the stored ones, or the scene's own before any is stored).</summary>
     protected override void OnEnable()
     {
@@ -29,6 +32,21 @@ public class SettingUI : MonoFrame
         sfxVolume?.SetValueQuietly(sound?.sfx?.Volume ?? 0f);
         ShowPalette();
         ShowMotion();
+        ShowTextSize();
+    }
+
+    /// <summary>Text size row: the next size, kept, and every text takes it at once.</summary>
+    public void NextTextSize()
+    {
+        TextSize.Percent = TextSize.Next(TextSize.Percent);
+        IPrefs.Save();
+        TextSize.Apply(World);
+        ShowTextSize();
+    }
+
+    private void ShowTextSize()
+    {
+        if (textSizeCaption != null) textSizeCaption.Text = TextSize.Percent switch { 125 => "TEXT SIZE: 125 %", 150 => "TEXT SIZE: 150 %", _ => "TEXT SIZE: 100 %" };
     }
 
     /// <summary>Motion row: full motion or fades, kept; flips already under way end as they began.</summary>
