@@ -78,10 +78,10 @@ public class Game : Manager
     private void DrawTheme()
     {
         drawnTheme = GameResource.Instance.RandomTheme;
-        Repaint();
+        theme = Palettes.Apply(drawnTheme, Palettes.Current);
     }
 
-    /// <summary>Paints the drawn theme in the palette now set; squares follow at once, backdrops at their next tint.</summary>
+    /// <summary>After the palette setting changed: the drawn theme in the new palette; squares follow at once, backdrops at their next tint.</summary>
     public void Repaint()
     {
         var was = theme;
@@ -178,7 +178,8 @@ public class Game : Manager
         if (!Motion.Reduced) finished.Transform.TweenLocalMoveX(20f, 0.5f);
         else
             foreach (var view in finished.SquareViews)
-                if (view.bg is { } bg) bg.TweenAlpha(0f, 0.5f);
+                foreach (var part in new[] { view.bg, view.outline, view.mark })
+                    part?.TweenAlpha(0f, 0.5f);
     }
 
     public void OnLose(SubGame lost) => GameManager.Instance?.Lose();

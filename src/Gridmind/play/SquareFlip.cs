@@ -47,12 +47,19 @@ internal static class SquareFlip
         var bg = renderer.Transform;
         bg.LocalEulerAngles = Vector3.Zero;
         var tweens = view.World.Tweens;
-        var first = tweens.To(bg, () => renderer.Color.A, a => renderer.Color = renderer.Color.WithAlpha(a), Motion.FadedAlpha, HalfTurn);
+        // The mark fades with the square it is drawn on.
+        void SetAlpha(float a)
+        {
+            renderer.Color = renderer.Color.WithAlpha(a);
+            if (view.mark is { } mark) mark.Color = mark.Color.WithAlpha(a);
+        }
+        var first = tweens.To(bg, () => renderer.Color.A, SetAlpha, Motion.FadedAlpha, HalfTurn);
         if (delay > 0f) first.SetDelay(delay);
         first.OnComplete(() =>
         {
-            view.SetColor(colour().WithAlpha(Motion.FadedAlpha));
-            tweens.To(bg, () => renderer.Color.A, a => renderer.Color = renderer.Color.WithAlpha(a), 1f, HalfTurn).OnComplete(ending);
+            view.SetColor(colour());
+            SetAlpha(Motion.FadedAlpha);
+            tweens.To(bg, () => renderer.Color.A, SetAlpha, 1f, HalfTurn).OnComplete(ending);
         });
     }
 
