@@ -14,7 +14,7 @@ internal sealed unsafe class DebugText(SdlWindow window)
     {
         var text = label.Text;
         if (text.Length == 0) return;
-        var scale = MathF.Max(1f, MathF.Round(label.FontSize * item.PixelsPerUnit / GlyphPixels));
+        var scale = MathF.Max(1f, MathF.Round(label.DrawnSize * item.PixelsPerUnit / GlyphPixels));
         var width = text.Length * GlyphPixels * scale;
         var center = toWindow.Map(item.Center);
         var h = label.Alignment.Horizontal();

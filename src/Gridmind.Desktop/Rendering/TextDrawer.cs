@@ -30,9 +30,10 @@ public sealed class TextDrawer
     public void Draw(GeometryBatch batch, Label label, in UiDrawItem item, in ScreenToWindow toWindow)
     {
         var text = label.Text.AsSpan();
-        if (text.IsEmpty || label.FontSize <= 0f) return;
-        var atlas = _fonts.Get(AtlasSize(label.FontSize * item.PixelsPerUnit));
-        var pen = new Pen(batch, TextureFor(batch, atlas), atlas, label.FontSize / atlas.PixelSize, item, toWindow);
+        var size = label.DrawnSize;
+        if (text.IsEmpty || size <= 0f) return;
+        var atlas = _fonts.Get(AtlasSize(size * item.PixelsPerUnit));
+        var pen = new Pen(batch, TextureFor(batch, atlas), atlas, size / atlas.PixelSize, item, toWindow);
         var rect = item.LocalRect;
         var horizontal = label.Alignment.Horizontal(); // 0 left, 0.5 centre, 1 right
 

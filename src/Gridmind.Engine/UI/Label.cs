@@ -76,24 +76,82 @@ public sealed class Label : Component, Tweening.IColorTarget
     /// The wrapped lines at a width in reference units, from the world's measurer. Kept until the text, font, spacing,
     /// width or measurer change, so asking every frame costs nothing.
     /// </summary>
-    public TextLayout GetLayout(float width) =>
-        _wrap.Get(_text, _fontSize, Bold, _fontSize * _lineSpacing, width, World.Ui.TextMeasurer);
+    public TextLayout GetLayout(float width)
+    {
+        var size = DrawnSize;
+        return _wrap.Get(_text, size, Bold, size * _lineSpacing, width, World.Ui.TextMeasurer);
+    }
+
+    /// <summary>The size the text asks for: <see cref="FontSize"/> × the world's <see cref="UiSystem.TextScale"/>.</summary>
+    public float AskedSize => _fontSize * World.Ui.TextScale;
+
+    /// <summary>
+    /// The size the text is drawn at: <see cref="AskedSize"/>, brought down until the text fits its element (never
+    /// under <see cref="FontSize"/>), so a larger text size never runs a caption off its button or a paragraph out of
+    /// its box. A label whose element grows with it (<see cref="AutoWidth"/>, <see cref="AutoHeight"/>) is not held in.
+    /// </summary>
+    public float DrawnSize
+    {
+        get
+        {
+            var asked = AskedSize;
+            if (asked <= _fontSize || Transform is not RectTransform rect) return asked;
+            var box = rect.Rect;
+            if (WordWrap) return AutoHeight ? asked : FittedWrap(asked, box);
+            var measured = PreferredSize;
+            var size = asked;
+            if (!AutoWidth && box.Width > 0f && measured.X > box.Width) size = MathF.Min(size, asked * box.Width / measured.X);
+            // The glyphs, not the line's gap below them, have to stand in the box.
+            if (box.Height > 0f && asked > box.Height) size = MathF.Min(size, box.Height);
+            return MathF.Max(_fontSize, size);
+        }
+    }
+
+    /// <summary>Each trial size of a wrapped text is this share of the one before.</summary>
+    private const float FitStep = 0.94f;
+
+    private readonly WrapCache _trial = new();
+    private string? _fittedText;
+    private float _fittedAsked = -1f;
+    private float _fittedFont = -1f;
+    private UiRect _fittedBox;
+    private float _fittedSpacing;
+    private bool _fittedBold;
+    private ITextMeasurer? _fittedWith;
+    private float _fitted;
+
+    /// <summary>The largest trial size, from <paramref name="asked"/> down to the set size, whose wrapped block fits the box; kept until any input changes.</summary>
+    private float FittedWrap(float asked, UiRect box)
+    {
+        var measurer = World.Ui.TextMeasurer;
+        if (ReferenceEquals(_fittedText, _text) && _fittedAsked == asked && _fittedFont == _fontSize && _fittedBox == box
+            && _fittedSpacing == _lineSpacing && _fittedBold == Bold && ReferenceEquals(_fittedWith, measurer))
+            return _fitted;
+        var size = asked;
+        while (size > _fontSize && box.Height > 0f
+            && _trial.Get(_text, size, Bold, size * _lineSpacing, box.Width, measurer).Height > box.Height)
+            size = MathF.Max(_fontSize, size * FitStep);
+        (_fittedText, _fittedAsked, _fittedFont, _fittedBox, _fittedSpacing, _fittedBold, _fittedWith, _fitted) =
+            (_text, asked, _fontSize, box, _lineSpacing, Bold, measurer, size);
+        return size;
+    }
 
     /// <summary>The height the text needs at a width: the wrapped block with <see cref="WordWrap"/>, else its measured height.</summary>
     public float PreferredHeight(float width) => WordWrap ? GetLayout(width).Height : PreferredSize.Y;
 
-    /// <summary>Width and height of the text in reference units, as the current measurer reports it.</summary>
+    /// <summary>Width and height of the text at <see cref="AskedSize"/> in reference units, as the current measurer reports it.</summary>
     public Vector2 PreferredSize
     {
         get
         {
             var measurer = World.Ui.TextMeasurer;
-            if (!ReferenceEquals(_measuredText, _text) || _measuredSize != _fontSize || _measuredBold != Bold
+            var size = AskedSize;
+            if (!ReferenceEquals(_measuredText, _text) || _measuredSize != size || _measuredBold != Bold
                 || !ReferenceEquals(_measuredWith, measurer))
             {
-                _measured = measurer.Measure(_text, _fontSize, Bold);
+                _measured = measurer.Measure(_text, size, Bold);
                 _measuredText = _text;
-                _measuredSize = _fontSize;
+                _measuredSize = size;
                 _measuredBold = Bold;
                 _measuredWith = measurer;
             }

@@ -45,6 +45,22 @@ public sealed class UiSystem
         set => _textMeasurer = value ?? ApproximateTextMeasurer.Instance;
     }
 
+    public const float MinTextScale = 1f;
+    public const float MaxTextScale = 2f;
+
+    private float _textScale = 1f;
+
+    /// <summary>
+    /// How much larger than their set size texts are asked for, 1 to 2: labels measure and wrap at
+    /// <see cref="Label.FontSize"/> × this, and a single-line label is drawn only as large as its element holds
+    /// (<see cref="Label.DrawnSize"/>).
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, MinTextScale, MaxTextScale) : MinTextScale;
+    }
+
     /// <summary>Enabled canvases on active objects.</summary>
     public int CanvasCount => _canvases.Count;
 

@@ -13,7 +13,10 @@ public static class IconRaster
     /// <paramref name="opacity"/> answers for a point (x to the right, y downwards, both 0..1) how opaque the picture is
     /// there, 0..1; each pixel gets the mean of its samples.
     /// </summary>
-    public static Sprite Draw(string name, Func<float, float, float> opacity)
+    public static Sprite Draw(string name, Func<float, float, float> opacity) => Draw(name, opacity, new Vector2(100f, 100f));
+
+    /// <summary>As <see cref="Draw(string, Func{float, float, float})"/>, the sprite <paramref name="size"/> large.</summary>
+    public static Sprite Draw(string name, Func<float, float, float> opacity, Vector2 size)
     {
         var rgba = new byte[Side * Side * 4];
         for (var py = 0; py < Side; py++)
@@ -27,6 +30,6 @@ public static class IconRaster
             rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
             rgba[i + 3] = (byte)MathF.Round(Math.Clamp(sum / (Samples * Samples), 0f, 1f) * 255f);
         }
-        return Sprite.FromPixels(name, Side, Side, rgba, new Vector2(100f, 100f));
+        return Sprite.FromPixels(name, Side, Side, rgba, size);
     }
 }

@@ -123,8 +123,13 @@ public sealed class MainScene : ISceneBuilder
             ring.Sprite = SquareOutline;
             ring.SortingOrder = 1;
             ring.Enabled = false;
+            var mark = world.CreateObject("mark", background.Transform).AddComponent<SpriteRenderer>();
+            mark.SortingOrder = 2;
+            mark.Enabled = false;
             var view = root.AddComponent<SquareView>();
-            view.pressColor = Color.White;
+            view.mark = mark;
+            (view.dotSprite, view.checkSprite, view.crossSprite) = (SquareMarks.Dot, SquareMarks.Check, SquareMarks.Cross);
+            view.pressColor = Palettes.Shown;
             view.collider = collider;
             view.bg = sprite;
             view.outline = ring;

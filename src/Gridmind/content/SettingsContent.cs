@@ -17,12 +17,15 @@ public static class SettingsContent
     public const string MusicVolumeSlider = "MusicVolume";
     public const string SfxVolumeSlider = "SfxVolume";
     public const string PrivacyButton = "Privacy";
+    public const string PaletteButton = "Palette";
+    public const string MotionButton = "Motion";
+    public const string TextSizeButton = "TextSize";
 
     /// <summary>The gear: its side, and its centre from the screen's top-right corner, level with BACK.</summary>
     public const float GearSide = 84f;
     public static readonly Vector2 GearOffset = new(-82f, -84f);
 
-    public const float CardHeight = 1060f;
+    public const float CardHeight = 1300f;
     private static readonly Sprite CardFace = PopupCards.CardFace(new Vector2(PopupCards.CardWidth, CardHeight));
 
     /// <summary>A sound row: the switch on the left, the slider filling the rest of the text width.</summary>
@@ -64,7 +67,11 @@ public static class SettingsContent
         panel.sfxVolume = Row<MusicButton>(world, card, SfxVolumeSlider, top - 410f);
         panel.sfxVolume.ValueChanged += panel.SetSfxVolume;
 
-        var row = PopupsContent.ButtonRow(world, card, -110f);
+        panel.paletteCaption = Choice(world, card, PaletteButton, top - PaletteRowFromTop, panel.NextPalette);
+        panel.motionCaption = Choice(world, card, MotionButton, top - MotionRowFromTop, panel.SwitchMotion);
+        panel.textSizeCaption = Choice(world, card, TextSizeButton, top - TextSizeRowFromTop, panel.NextTextSize);
+
+        var row = PopupsContent.ButtonRow(world, card, -top + 330f);
         PopupsContent.Side(world, row, PopupsContent.RateButton, "RATE", PopupCards.CurrentTheme.main, panel.Rate);
         PopupsContent.Side(world, row, PrivacyButton, "PRIVACY", PopupCards.Quiet, panel.OpenPrivacy);
 
@@ -73,6 +80,22 @@ public static class SettingsContent
         close.OnClick.AddListener(panel.OnCloseButtonClicked);
         Widgets.Screen(root, main: close, back: close);
     }
+
+    /// <summary>A setting with a few values: the whole row is a button that steps to the next, its caption the value.</summary>
+    private static Label Choice(World world, RectTransform card, string name, float y, Action onClick)
+    {
+        var rect = Widgets.Element(world, card, name, PopupCards.Centre, new Vector2(PopupCards.TextWidth, ChoiceHeight), new Vector2(0f, y));
+        Widgets.Panel(rect, PopupCards.Quiet, Widgets.Pill);
+        rect.GameObject.AddComponent<Button>().OnClick.AddListener(onClick);
+        return Widgets.Text(Widgets.Stretch(world, rect, "Caption"), "", 44f, Color.White);
+    }
+
+    public const float ChoiceHeight = 96f;
+
+    /// <summary>Where the palette and motion rows stand, from the card's top to their middles.</summary>
+    public const float PaletteRowFromTop = 550f;
+    public const float MotionRowFromTop = 670f;
+    public const float TextSizeRowFromTop = 790f;
 
     private static Slider Row<T>(World world, RectTransform card, string sliderName, float y) where T : Toggle, new()
     {

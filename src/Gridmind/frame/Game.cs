@@ -31,7 +31,11 @@ public class Game : Manager
     /// <summary>Ads and analytics, reached through one seam.</summary>
     public IGameServices services = UnconnectedServices.Instance;
 
+    /// <summary>The colours in use: <see cref="drawnTheme"/> as the palette setting paints it.</summary>
     public Theme theme = new();
+
+    /// <summary>The catalogue theme drawn for this stage; drawn whatever the palette, so the random source runs the same.</summary>
+    public Theme drawnTheme = new();
     public int CurrentStage;
     public float iq;
     public bool NewIq;
@@ -76,7 +80,25 @@ public class Game : Manager
         base.Init();
         services.InitializeAds();
         World.Clock.TargetFrameRate = 60;
-        theme = GameResource.Instance.RandomTheme;
+        TextSize.Apply(World);
+        DrawTheme();
+    }
+
+    private void DrawTheme()
+    {
+        drawnTheme = GameResource.Instance.RandomTheme;
+        theme = Palettes.Apply(drawnTheme, Palettes.Current);
+    }
+
+    /// <summary>After the palette setting changed: the drawn theme in the new palette; squares follow at once, backdrops at their next tint.</summary>
+    public void Repaint()
+    {
+        var was = theme;
+        theme = Palettes.Apply(drawnTheme, Palettes.Current);
+        if (ReferenceEquals(was, theme)) return;
+        if (SubGame is { } sub)
+            foreach (var view in sub.SquareViews) view.Repaint(was, theme);
+        if (World.MainCamera is { } camera && camera.BackgroundColor == was.background) camera.BackgroundColor = theme.background;
     }
 
     public override void StartGame()
@@ -161,7 +183,12 @@ public class Game : Manager
         }
         GameManager.Instance?.Win();
         // The won board slides off to the right.
-        if (finished.IsAlive) finished.Transform.TweenLocalMoveX(20f, 0.5f);
+        if (!finished.IsAlive) return;
+        if (!Motion.Reduced) finished.Transform.TweenLocalMoveX(20f, 0.5f);
+        else
+            foreach (var view in finished.SquareViews)
+                foreach (var part in new[] { view.bg, view.outline, view.mark })
+                    part?.TweenAlpha(0f, 0.5f);
     }
 
     public void OnLose(SubGame lost) => GameManager.Instance?.Lose();
@@ -178,7 +205,7 @@ public class Game : Manager
             StackUI.Instance?.Show<WinUI>();
         }
         currentLevel = 0;
-        theme = GameResource.Instance.RandomTheme;
+        DrawTheme();
     }
 
     public override void Lose()

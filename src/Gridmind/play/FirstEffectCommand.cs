@@ -5,7 +5,10 @@ using Gridmind.Frame;
 
 namespace Gridmind.Play;
 
-/// <summary>The opening effect: the view's background grows from nothing after a short random delay.</summary>
+/// <summary>
+/// The opening effect: the view's background grows from nothing after a short random delay; with reduced motion it
+/// fades in at its size instead, over the same time.
+/// </summary>
 public sealed class FirstEffectCommand : SquareCommand
 {
     public const float Scale = 0.72f;
@@ -21,8 +24,17 @@ public sealed class FirstEffectCommand : SquareCommand
     public override void Execute()
     {
         SetStatus(Status.processing);
-        bg.LocalScale = Vector3.Zero;
         var delay = (float)((_random ?? GameRandom.Source).NextDouble() * MaxDelay);
+        if (Motion.Reduced)
+        {
+            var renderer = squareView.bg!;
+            bg.LocalScale = new Vector3(Scale);
+            renderer.Color = renderer.Color.WithAlpha(0f);
+            squareView.World.Tweens.To(bg, () => renderer.Color.A, a => renderer.Color = renderer.Color.WithAlpha(a), 1f, Duration)
+                .SetDelay(delay).OnComplete(() => SetStatus(Status.complete));
+            return;
+        }
+        bg.LocalScale = Vector3.Zero;
         bg.TweenScale(new Vector3(Scale), Duration).SetEase(Ease.OutBack).SetDelay(delay)
             .OnComplete(() => SetStatus(Status.complete));
     }

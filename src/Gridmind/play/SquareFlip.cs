@@ -21,6 +21,11 @@ internal static class SquareFlip
 
     public static void Run(SquareView view, float delay, Func<Color> colour, Action ending)
     {
+        if (Motion.Reduced)
+        {
+            Fade(view, delay, colour, ending);
+            return;
+        }
         var bg = view.bg!.Transform;
         bg.LocalEulerAngles = Vector3.Zero;
         var first = bg.TweenRotate(EdgeOn, HalfTurn);
@@ -29,6 +34,32 @@ internal static class SquareFlip
         {
             view.SetColor(colour());
             bg.TweenRotate(TurnedOver, HalfTurn).OnComplete(ending);
+        });
+    }
+
+    /// <summary>
+    /// The flip without the turn: the square fades out for the first half and back in for the second, in its new
+    /// colour. The tweens belong to the background's transform, as the turn's do, so whatever stops a flip stops this.
+    /// </summary>
+    private static void Fade(SquareView view, float delay, Func<Color> colour, Action ending)
+    {
+        var renderer = view.bg!;
+        var bg = renderer.Transform;
+        bg.LocalEulerAngles = Vector3.Zero;
+        var tweens = view.World.Tweens;
+        // The mark fades with the square it is drawn on.
+        void SetAlpha(float a)
+        {
+            renderer.Color = renderer.Color.WithAlpha(a);
+            if (view.mark is { } mark) mark.Color = mark.Color.WithAlpha(a);
+        }
+        var first = tweens.To(bg, () => renderer.Color.A, SetAlpha, Motion.FadedAlpha, HalfTurn);
+        if (delay > 0f) first.SetDelay(delay);
+        first.OnComplete(() =>
+        {
+            view.SetColor(colour());
+            SetAlpha(Motion.FadedAlpha);
+            tweens.To(bg, () => renderer.Color.A, SetAlpha, 1f, HalfTurn).OnComplete(ending);
         });
     }
 

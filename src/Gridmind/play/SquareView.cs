@@ -7,6 +7,18 @@ using Gridmind.Frame;
 
 namespace Gridmind.Play;
 
+/// <summary>The shape a square carries beside its colour.</summary>
+public enum SquareMark
+{
+    None,
+    /// <summary>Shown while the board is revealed.</summary>
+    Dot,
+    /// <summary>Opened and right.</summary>
+    Check,
+    /// <summary>Opened and wrong.</summary>
+    Cross,
+}
+
 /// <summary>The view of one square: a coloured background that flips like a card, and the collider taps hit.</summary>
 public class SquareView : Component
 {
@@ -25,6 +37,17 @@ public class SquareView : Component
     /// colour, so the answer never looks like the next show. Cleared when the square closes.
     /// </summary>
     public bool answer;
+
+    /// <summary>The mark drawn on the background, so a state never rests on colour alone; turns with the background.</summary>
+    public SpriteRenderer? mark;
+
+    /// <summary>The pictures of the marks. Scene data.</summary>
+    public Sprite? dotSprite;
+    public Sprite? checkSprite;
+    public Sprite? crossSprite;
+
+    /// <summary>Which mark the square carries now.</summary>
+    public SquareMark Mark { get; private set; }
 
     /// <summary>True while the answer's ring is drawn.</summary>
     public bool AnswerShown => outline is { Enabled: true };
@@ -59,9 +82,38 @@ public class SquareView : Component
         SetColor(clicked ? OpenColor : normalColor);
     }
 
+    /// <summary>The square's colour, and with it its mark: every look the square takes comes through here.</summary>
     public void SetColor(Color color)
     {
         if (bg != null) bg.Color = color;
+        ShowMark(MarkFor(color));
+    }
+
+    private SquareMark MarkFor(Color color)
+    {
+        // A fade in place of a flip draws the colour part-clear: the state is the colour's own.
+        color = color.WithAlpha(1f);
+        if (color == normalColor) return SquareMark.None;
+        if (square is not { Clicked: true } opened) return color == pressColor ? SquareMark.Dot : SquareMark.None;
+        if (answer) return SquareMark.None;
+        return opened.IsActive ? SquareMark.Check : SquareMark.Cross;
+    }
+
+    private void ShowMark(SquareMark shown)
+    {
+        Mark = shown;
+        if (mark == null) return;
+        var sprite = shown switch
+        {
+            SquareMark.Dot => dotSprite,
+            SquareMark.Check => checkSprite,
+            SquareMark.Cross => crossSprite,
+            _ => null,
+        };
+        mark.Enabled = sprite != null;
+        if (sprite == null) return;
+        mark.Sprite = sprite;
+        mark.Color = CurrentTheme.background;
     }
 
     /// <summary>The open look, at the moment an open flip turns edge-on: the answer's also rings the square.</summary>
@@ -85,6 +137,17 @@ public class SquareView : Component
         if (shown) outline.Color = failColor;
         outline.Enabled = shown;
     }
+
+    /// <summary>Swaps each colour of <paramref name="from"/> it is drawn in for the same one of <paramref name="to"/>, mid-flip or not.</summary>
+    public void Repaint(Theme from, Theme to)
+    {
+        if (bg != null) bg.Color = Swap(bg.Color, from, to);
+        if (outline != null) outline.Color = Swap(outline.Color, from, to);
+        if (mark != null) mark.Color = Swap(mark.Color, from, to);
+    }
+
+    private static Color Swap(Color color, Theme from, Theme to) =>
+        color == from.main ? to.main : color == from.fail ? to.fail : color == from.background ? to.background : color;
 
     public void RotateGo(Color color) => SquareFlip.Run(this, 0f, () => color, () => flip = true);
 

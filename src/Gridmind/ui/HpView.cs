@@ -104,8 +104,11 @@ public class HpView : Component
 
     private void PopIn(GameObject slot)
     {
-        slot.Transform.LocalScale = new Vector3(LostPopScale, LostPopScale, 1f);
-        slot.Transform.TweenScale(Vector3.One, LostPopSeconds).SetEase(Ease.OutBack);
+        if (!Motion.Reduced)
+        {
+            slot.Transform.LocalScale = new Vector3(LostPopScale, LostPopScale, 1f);
+            slot.Transform.TweenScale(Vector3.One, LostPopSeconds).SetEase(Ease.OutBack);
+        }
         if (slot.GetComponent<Image>() is not { } image) return;
         var own = image.Color;
         image.Color = lostColor;

@@ -63,9 +63,18 @@ public class LoseUI : MonoFrame
         {
             if (bestIcon != null)
             {
-                bestIcon.Color = color;
-                bestIcon.Transform.LocalScale = new Vector3(1f, 1f, 0f);
-                bestIcon.Transform.TweenScale(new Vector3(0.4f, 0.4f, 0f), 0.2f).SetEase(Ease.InBack);
+                if (Motion.Reduced)
+                {
+                    bestIcon.Color = color.WithAlpha(0f);
+                    bestIcon.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0f);
+                    bestIcon.TweenAlpha(color.A, 0.2f);
+                }
+                else
+                {
+                    bestIcon.Color = color;
+                    bestIcon.Transform.LocalScale = new Vector3(1f, 1f, 0f);
+                    bestIcon.Transform.TweenScale(new Vector3(0.4f, 0.4f, 0f), 0.2f).SetEase(Ease.InBack);
+                }
             }
             if (bestIq != null) bestIq.Text = NewBest + IqText.Of(best);
         }

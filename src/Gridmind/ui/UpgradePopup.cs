@@ -82,8 +82,12 @@ public class UpgradePopup : MonoFrame
     private void PopIn()
     {
         if (main == null) return;
-        main.LocalScale = new Vector3(0.85f);
-        main.TweenScale(1f, 0.35f).SetEase(Ease.OutBack);
+        if (Motion.Reduced) main.LocalScale = Vector3.One;
+        else
+        {
+            main.LocalScale = new Vector3(0.85f);
+            main.TweenScale(1f, 0.35f).SetEase(Ease.OutBack);
+        }
         if (content == null) return;
         var group = content;
         group.Alpha = 0f;
@@ -140,7 +144,8 @@ public class UpgradePopup : MonoFrame
         if (image != null) image.Color = colorPress;
         yield return Wait.Seconds(PressedFor);
         bg?.TweenAlpha(1f, SlideFor);
-        main?.TweenLocalMoveX(SlideToX, SlideFor);
+        if (!Motion.Reduced) main?.TweenLocalMoveX(SlideToX, SlideFor);
+        else if (content is { } group) World.Tweens.To(group, () => group.Alpha, a => group.Alpha = a, 0f, SlideFor);
         yield return Wait.Seconds(SlideFor);
         Game.Instance?.PlayGame();
         OnCloseButtonClicked();

@@ -31,6 +31,16 @@ public sealed record GameLayout(int WindowWidth, int WindowHeight, int BandX, in
         return Round(BandX + BandWidth / 2f + x * unit, BandY + BandHeight / 2f - y * unit);
     }
 
+    /// <summary>
+    /// A point of square (column, row)'s face clear of the mark in its middle: 0.3 units left of its centre, inside
+    /// the face (0.36 units each side at rest) and outside the mark (0.22).
+    /// </summary>
+    public (int X, int Y) SquareFace(int column, int row, int columns, int rows)
+    {
+        var (x, y) = Square(column, row, columns, rows);
+        return (x - (int)MathF.Round(0.3f * PixelsPerUnit(columns)), y);
+    }
+
     /// <summary>The screen point the game saw for a window pixel (origin bottom-left of the band, y up).</summary>
     public Vector2 ToScreen((int X, int Y) window) => new(window.X - BandX, BandY + BandHeight - window.Y);
 
@@ -164,6 +174,10 @@ public sealed record GameLayout(int WindowWidth, int WindowHeight, int BandX, in
 
     /// <summary>The middle of the settings panel's CLOSE button.</summary>
     public (int X, int Y) SettingsClose => CanvasPoint(Middle, new Vector2(0f, -SettingsContent.CardHeight / 2f + 150f));
+
+    /// <summary>The middles of the settings panel's palette and motion rows.</summary>
+    public (int X, int Y) SettingsPalette => CanvasPoint(Middle, new Vector2(0f, SettingsContent.CardHeight / 2f - SettingsContent.PaletteRowFromTop));
+    public (int X, int Y) SettingsMotion => CanvasPoint(Middle, new Vector2(0f, SettingsContent.CardHeight / 2f - SettingsContent.MotionRowFromTop));
 
     /// <summary>The middle of the pause button, left of the gear.</summary>
     public (int X, int Y) PauseButton => CanvasPoint(Vector2.One, PauseContent.ButtonOffset);

@@ -38,6 +38,7 @@ public abstract class WindowTestBase : IDisposable
         public int Columns => InputOpen.Int("columns");
         public int Rows => InputOpen.Int("rows");
         public (int X, int Y) Square(int column, int row) => Layout.Square(column, row, Columns, Rows);
+        public (int X, int Y) SquareFace(int column, int row) => Layout.SquareFace(column, row, Columns, Rows);
     }
 
     protected static GameLayout LayoutOf(GameBinary game) => GameLayout.From(game.Events.WaitFor("window-ready", Guard));

@@ -133,8 +133,9 @@ public sealed class WindowTests : WindowTestBase
         Assert.Single(game.Events.All("tap"));
 
         var png = PngImage.Read(shot);
-        var tapped = png[play.Square(column, row)];
-        var untouched = png[play.Square(0, 0)];
+        // Off the middle, where the opened square carries its mark.
+        var tapped = png[play.SquareFace(column, row)];
+        var untouched = png[play.SquareFace(0, 0)];
         Assert.NotEqual(untouched, tapped);
         Assert.NotEqual(png[0, 0], tapped);
     }

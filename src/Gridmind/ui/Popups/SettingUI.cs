@@ -1,4 +1,5 @@
 using Gridmind.Engine.UI;
+using Gridmind.Frame;
 
 namespace Gridmind.UI;
 
@@ -15,11 +16,64 @@ public class SettingUI : MonoFrame
     public Slider? musicVolume;
     public Slider? sfxVolume;
 
+    /// <summary>The palette row's caption: what the board is drawn in now.</summary>
+    public Label? paletteCaption;
+
+    /// <summary>The motion row's caption: full, or reduced to fades.</summary>
+    public Label? motionCaption;
+
+    /// <summary>The text size row's caption.</summary>
+    public Label? textSizeCaption;
+
     /// <summary>The sliders show the levels the sources play at (the stored ones, or the scene's own before any is stored).</summary>
     protected override void OnEnable()
     {
         musicVolume?.SetValueQuietly(sound?.music?.Volume ?? 0f);
         sfxVolume?.SetValueQuietly(sound?.sfx?.Volume ?? 0f);
+        ShowPalette();
+        ShowMotion();
+        ShowTextSize();
+    }
+
+    /// <summary>Text size row: the next size, kept, and every text takes it at once.</summary>
+    public void NextTextSize()
+    {
+        TextSize.Percent = TextSize.Next(TextSize.Percent);
+        IPrefs.Save();
+        TextSize.Apply(World);
+        ShowTextSize();
+    }
+
+    private void ShowTextSize()
+    {
+        if (textSizeCaption != null) textSizeCaption.Text = TextSize.Percent switch { 125 => "TEXT SIZE: 125 %", 150 => "TEXT SIZE: 150 %", _ => "TEXT SIZE: 100 %" };
+    }
+
+    /// <summary>Motion row: full motion or fades, kept; flips already under way end as they began.</summary>
+    public void SwitchMotion()
+    {
+        Motion.Reduced = !Motion.Reduced;
+        IPrefs.Save();
+        ShowMotion();
+    }
+
+    private void ShowMotion()
+    {
+        if (motionCaption != null) motionCaption.Text = Motion.Reduced ? "MOTION: REDUCED" : "MOTION: FULL";
+    }
+
+    /// <summary>Palette row: the next palette is kept and the board takes it at once.</summary>
+    public void NextPalette()
+    {
+        Palettes.Current = Palettes.Next(Palettes.Current);
+        IPrefs.Save();
+        Game.Instance?.Repaint();
+        ShowPalette();
+    }
+
+    private void ShowPalette()
+    {
+        if (paletteCaption != null) paletteCaption.Text = "PALETTE: " + Palettes.Caption(Palettes.Current);
     }
 
     /// <summary>Music slider: the music follows at once and the level is kept.</summary>
