@@ -1,4 +1,6 @@
 using System.Text;
+using Gridmind.Engine.Resources;
+using Gridmind.Frame;
 
 namespace Gridmind.Challenge;
 
@@ -34,6 +36,23 @@ public static class ChallengeCode
         uint folded = 0;
         for (var i = 0; i < 32; i += VersionBits) folded ^= (hash >> i) & 0xF;
         return (int)folded;
+    }
+
+    /// <summary>
+    /// The version of the levels in <paramref name="store"/>. A catalogue that cannot be read counts as empty:
+    /// the game refuses it at load with its own message, so no code needs to be played on it.
+    /// </summary>
+    public static int VersionOf(ResourceStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        try
+        {
+            return VersionOf(store.LoadText(GameResource.AssetPath) ?? "");
+        }
+        catch (ResourceException)
+        {
+            return VersionOf("");
+        }
     }
 
     /// <summary>Whether a run with this seed can be written as a code (a code holds non-negative seeds only).</summary>
