@@ -13,11 +13,17 @@ public static class CommandLine
 
     public sealed record Outcome(LaunchOptions? Options, int ExitCode, string? Message, bool HelpShown);
 
-    public static Outcome Parse(string[] args, TextWriter output)
+    public static Outcome Parse(string[] args, TextWriter output) => Parse(args, output, null);
+
+    /// <param name="args">The command line.</param>
+    /// <param name="output">Where help goes.</param>
+    /// <param name="levelsVersion">The levels' version a challenge code must carry; the shipped catalogue's when null.</param>
+    public static Outcome Parse(string[] args, TextWriter output, Func<int>? levelsVersion)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved data (best IQ, settings) instead of the user's data folder.", HelpName = "DIR" };
         var saveDelay = new Option<string?>("--save-delay") { Description = $"Seconds preferences wait after the last change before they are written (0 to {MaxSaveDelaySeconds}, default {DefaultSaveDelaySeconds}).", HelpName = "SECONDS" };
         var seed = new Option<string?>("--seed") { Description = "Seed of the one random source, to replay the same boards.", HelpName = "N" };
+        var challenge = new Option<string?>("--challenge") { Description = "Play the boards of a challenge code (8 letters and digits) shown at the end of a run.", HelpName = "CODE" };
         var size = new Option<string?>("--size") { Description = "Window size in pixels, e.g. 540x960, for this launch only (the window the player left is not used or changed).", HelpName = "WxH" };
         var frames = new Option<string?>("--frames") { Description = "Exit after this many frames.", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as a PNG at exit.", HelpName = "PATH" };
@@ -46,7 +52,7 @@ public static class CommandLine
 
         var root = new RootCommand("Gridmind: remember the squares that flash, then tap them.")
         {
-            dataDir, saveDelay, seed, size, frames, screenshot, fixedStep, storeShots, events, verbose, stats, autoplay, exitOnRunOver, noAds, ads, adFail, scene,
+            dataDir, saveDelay, seed, challenge, size, frames, screenshot, fixedStep, storeShots, events, verbose, stats, autoplay, exitOnRunOver, noAds, ads, adFail, scene,
         };
 
         var result = root.Parse(args);
@@ -75,6 +81,14 @@ public static class CommandLine
         {
             if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
                 return Fail($"--seed must be a whole number, not '{seedText}'.");
+            options = options with { Seed = s };
+        }
+        if (result.GetValue(challenge) is { } codeText)
+        {
+            if (options.Seed != null) return Fail("--challenge and --seed cannot be given together.");
+            var version = levelsVersion?.Invoke() ?? Gridmind.Challenge.ChallengeCode.VersionOf(new Engine.Resources.ResourceStore());
+            if (!Gridmind.Challenge.ChallengeCode.TryParse(codeText, version, out var s, out var error))
+                return Fail($"--challenge: '{codeText}' is {error}.");
             options = options with { Seed = s };
         }
         if (result.GetResult(autoplay) != null)
