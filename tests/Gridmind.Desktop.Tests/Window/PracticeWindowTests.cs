@@ -98,7 +98,7 @@ public sealed class PracticeWindowTests : WindowTestBase
             // Every square of the 6 x 6 board is drawn where the layout puts it.
             for (var x = 0; x < 6; x++)
             for (var y = 0; y < 6; y++)
-                Assert.NotEqual(background, board[layout.Square(x, y, 6, 6)]);
+                Assert.NotEqual(background, board[layout.SquareFace(x, y, 6, 6)]); // beside the mark in its middle
         }
         Keep(shot);
     }
