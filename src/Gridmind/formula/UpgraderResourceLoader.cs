@@ -12,29 +12,8 @@ namespace Gridmind.Formula;
 /// </summary>
 internal static class UpgraderResourceLoader
 {
-    public static UpgraderResource Load(ResourceStore store, string path)
-    {
-        var file = store.FileFor(path);
-        if (file == null) throw new CatalogueException(path, "not a file under the assets folder");
-        string? text;
-        try
-        {
-            text = store.LoadText(path);
-        }
-        catch (ResourceException ex)
-        {
-            throw new CatalogueException(file, $"cannot be read ({ex.Problem})", inner: ex);
-        }
-        if (text != null) return Parse(text, file);
-
-        // A catalogue registered in code (a test or tool scene) stands in for a missing file.
-        if (store.Registered<UpgraderResource>(path) is { } registered)
-        {
-            UpgraderResourceValidator.Check(registered, file);
-            return registered;
-        }
-        throw new CatalogueException(file, "file not found");
-    }
+    public static UpgraderResource Load(ResourceStore store, string path) =>
+        CatalogueLoader.LoadChecked(store, path, Parse, UpgraderResourceValidator.Check);
 
     public static UpgraderResource Parse(string json, string file)
     {

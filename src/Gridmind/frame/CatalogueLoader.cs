@@ -20,7 +20,14 @@ internal static partial class CatalogueLoader
         AllowTrailingCommas = true,
     };
 
-    public static GameResource Load(ResourceStore store, string path)
+    public static GameResource Load(ResourceStore store, string path) => LoadChecked(store, path, Parse, CatalogueValidator.Check);
+
+    /// <summary>
+    /// A checked data asset at <paramref name="path"/>: its file read and parsed, or else one registered in code, checked
+    /// the same way; every failure is a <see cref="CatalogueException"/> naming the file.
+    /// </summary>
+    internal static T LoadChecked<T>(ResourceStore store, string path, Func<string, string, T> parse, Action<T, string> check)
+        where T : class
     {
         var file = store.FileFor(path);
         if (file == null) throw new CatalogueException(path, "not a file under the assets folder");
@@ -33,12 +40,12 @@ internal static partial class CatalogueLoader
         {
             throw new CatalogueException(file, $"cannot be read ({ex.Problem})", inner: ex);
         }
-        if (text != null) return Parse(text, file);
+        if (text != null) return parse(text, file);
 
-        // A catalogue registered in code (a test or tool scene) stands in for a missing file.
-        if (store.Registered<GameResource>(path) is { } registered)
+        // An asset registered in code (a test or tool scene) stands in for a missing file.
+        if (store.Registered<T>(path) is { } registered)
         {
-            CatalogueValidator.Check(registered, file);
+            check(registered, file);
             return registered;
         }
         throw new CatalogueException(file, "file not found");
