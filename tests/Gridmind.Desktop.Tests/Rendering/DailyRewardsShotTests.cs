@@ -23,25 +23,9 @@ namespace Gridmind.Desktop.Tests.Rendering;
 [Collection(SdlCollection.Name)]
 public sealed class DailyRewardsShotTests : IDisposable
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "gridmind-daily-shots");
+    private readonly ShotRig _rig = new("gridmind-daily-shots");
 
-    private readonly SdlWindow _window = TestWindow.Open();
-    private readonly FontFace? _font;
-    private readonly SdlFrameRenderer _renderer;
-
-    public DailyRewardsShotTests()
-    {
-        var path = FontLocator.FindBoldSans();
-        if (path != null && FontFace.TryLoad(path, out var face, out _)) _font = face;
-        _renderer = new SdlFrameRenderer(_window, _font == null ? null : new FontCache(_font), new MemoryLog());
-    }
-
-    public void Dispose()
-    {
-        _renderer.Dispose();
-        _window.Dispose();
-        _font?.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     [Theory]
     [InlineData(540, 960)]
@@ -49,9 +33,8 @@ public sealed class DailyRewardsShotTests : IDisposable
     [InlineData(1600, 900)]
     public void The_week_shows_whole_cards_with_todays_strip_red_and_its_claim_button(int width, int height)
     {
-        Assert.NotNull(_font);
-        var world = new World(new WorldOptions { ScreenWidth = width, ScreenHeight = height, Renderer = _renderer });
-        world.Ui.TextMeasurer = new FontTextMeasurer(_renderer.Text!);
+        Assert.NotNull(_rig.Font);
+        var world = _rig.Screen(width, height, out var canvas);
         GameProcess.Enter(new GameProcess()).Process.Attach(world);
         var clock = new ManualClock();
         DailyRewards.Clock = clock;
@@ -59,19 +42,10 @@ public sealed class DailyRewardsShotTests : IDisposable
         world.Prefs.SetString(DailyRewards.FIRST_DAY, firstDay.ToString("O", CultureInfo.InvariantCulture));
         world.Prefs.SetInt("DAILY_REWARD0", 1);
 
-        var camera = world.CreateObject("camera");
-        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        camera.AddComponent<Camera>().BackgroundColor = Theme.Fallback.background;
-        var canvas = world.CreateUiObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        canvas.RectTransform!.SetAnchorsAndOffsets(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var page = Widgets.Element(world, canvas.Transform, "Page", new Vector2(0.5f, 0.5f), new Vector2(1000f, 1150f));
+        var page = Widgets.Element(world, canvas, "Page", new Vector2(0.5f, 0.5f), new Vector2(1000f, 1150f));
         DailyRewardsPageContent.Build(world, page);
 
-        for (var i = 0; i < 3; i++) world.Tick(1f / 60f);
-        Assert.True(OffscreenShot.TryRender(_window, _renderer, world, width, height, out var image, out var error), error);
-        Directory.CreateDirectory(ShotFolder);
-        Assert.True(PngFile.WriteRgb(Path.Combine(ShotFolder, $"week-{width}x{height}.png"), image!.Pixels, image.Width, image.Height).Success);
+        var image = _rig.ShotOf(world, width, height, "week");
 
         var view = page.GameObject.GetComponentInChildren<DailyRewardView>()!;
         Assert.Equal("NEXT REWARD IN 18:59:43", view.text!.Text);
@@ -82,21 +56,13 @@ public sealed class DailyRewardsShotTests : IDisposable
             Assert.True(label.PreferredSize.X <= box.Width + 0.5f, $"'{label.Text}' ({label.PreferredSize.X:0} wide) does not fit its {box.Width:0} box");
         }
         var today = view.Items.Cast<DailyRewardItem>().ElementAt(2);
-        var red = At(image, ((RectTransform)today.image!.Transform).GetScreenCenter());
+        var red = ShotRig.At(image, ((RectTransform)today.image!.Transform).GetScreenCenter());
         Assert.True(red.R > 200 && red.G < 60 && red.B < 60, $"today's strip should be red, found {red}");
         // Left of the caption, inside the pill's face.
         var face = ((RectTransform)today.claim!.Transform).GetScreenRect();
-        var button = At(image, face.Center - new Vector2(face.Width * 0.38f, 0f));
+        var button = ShotRig.At(image, face.Center - new Vector2(face.Width * 0.38f, 0f));
         var main = Theme.Fallback.main;
         Assert.True(Math.Abs(button.R - main.R * 255f) < 12 && Math.Abs(button.B - main.B * 255f) < 12,
             $"the CLAIM button should be in the theme's colour, found {button}");
-    }
-
-    private static (int R, int G, int B) At(CapturedImage image, Vector2 screenPoint)
-    {
-        var x = (int)screenPoint.X;
-        var y = image.Height - 1 - (int)screenPoint.Y; // rows run top down
-        var i = (y * image.Width + x) * image.BytesPerPixel;
-        return (image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2]);
     }
 }

@@ -22,26 +22,13 @@ namespace Gridmind.Desktop.Tests.Rendering;
 [Collection(SdlCollection.Name)]
 public sealed class UpgraderPageShotTests : IDisposable
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "gridmind-upgrades-shots");
-
-    private readonly SdlWindow _window = TestWindow.Open();
-    private readonly FontFace? _font;
-    private readonly SdlFrameRenderer _renderer;
+    private readonly ShotRig _rig = new("gridmind-upgrades-shots");
     private readonly GameProcess.Scope _process = GameProcess.Enter(new GameProcess());
-
-    public UpgraderPageShotTests()
-    {
-        var path = FontLocator.FindBoldSans();
-        if (path != null && FontFace.TryLoad(path, out var face, out _)) _font = face;
-        _renderer = new SdlFrameRenderer(_window, _font == null ? null : new FontCache(_font), new MemoryLog());
-    }
 
     public void Dispose()
     {
         _process.Dispose();
-        _renderer.Dispose();
-        _window.Dispose();
-        _font?.Dispose();
+        _rig.Dispose();
     }
 
     [Theory]
@@ -49,17 +36,9 @@ public sealed class UpgraderPageShotTests : IDisposable
     [InlineData(810, 1080)]
     public void Every_text_of_the_page_fits_its_box_in_the_real_font(int width, int height)
     {
-        Assert.NotNull(_font);
-        var world = new World(new WorldOptions { ScreenWidth = width, ScreenHeight = height, Renderer = _renderer });
+        Assert.NotNull(_rig.Font);
+        var world = _rig.Screen(width, height, out var canvas);
         GameProcess.Current.Attach(world);
-        world.Ui.TextMeasurer = new FontTextMeasurer(_renderer.Text!);
-        var camera = world.CreateObject("camera");
-        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        camera.AddComponent<Camera>().BackgroundColor = Theme.Fallback.background;
-        var root = world.CreateUiObject("Canvas");
-        root.AddComponent<Canvas>();
-        var canvas = root.RectTransform!;
-        canvas.SetAnchorsAndOffsets(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var page = Widgets.Element(world, canvas, "Page", new Vector2(0.5f, 0.5f), new Vector2(1000f, 1100f));
 
         // One upgrader part way, one at its maximum, coins for some levels only.
@@ -68,10 +47,7 @@ public sealed class UpgraderPageShotTests : IDisposable
         IPrefs.SetInt(upgraders[2].stringKey, upgraders[2].Upgrader.maxLevel);
         Settings.Coin = 40;
         UpgradesPageContent.Build(world, page);
-        for (var i = 0; i < 3; i++) world.Tick(1f / 60f);
-        Assert.True(OffscreenShot.TryRender(_window, _renderer, world, width, height, out var image, out var error), error);
-        Directory.CreateDirectory(ShotFolder);
-        Assert.True(PngFile.WriteRgb(Path.Combine(ShotFolder, $"upgrades-{width}x{height}.png"), image!.Pixels, image.Width, image.Height).Success);
+        var image = _rig.ShotOf(world, width, height, "upgrades");
 
         foreach (var label in page.GameObject.GetComponentsInChildren<Label>())
         {
@@ -82,8 +58,8 @@ public sealed class UpgraderPageShotTests : IDisposable
                 $"'{label.Text}' ({text.X:0} wide) does not fit its {box.Width:0} × {box.Height:0} box");
         }
         // BUY at the maximum is drawn dimmed: its face is darker than an active one's.
-        var active = At(image, ButtonCentre(page, upgraders[1]));
-        var dimmed = At(image, ButtonCentre(page, upgraders[2]));
+        var active = ShotRig.At(image, ButtonCentre(page, upgraders[1]));
+        var dimmed = ShotRig.At(image, ButtonCentre(page, upgraders[2]));
         Assert.True(dimmed.B + 60 < active.B, $"the dimmed button {dimmed} should be darker than the active one {active}");
     }
 
@@ -94,13 +70,5 @@ public sealed class UpgraderPageShotTests : IDisposable
         // Left of the caption, on the face itself.
         var rect = button.GetScreenRect();
         return new Vector2(rect.X + rect.Width * 0.12f, rect.Y + rect.Height * 0.5f);
-    }
-
-    private static (int R, int G, int B) At(CapturedImage image, Vector2 screenPoint)
-    {
-        var x = (int)screenPoint.X;
-        var y = image.Height - 1 - (int)screenPoint.Y; // rows run top down
-        var i = (y * image.Width + x) * image.BytesPerPixel;
-        return (image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2]);
     }
 }
