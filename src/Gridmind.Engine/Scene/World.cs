@@ -57,7 +57,10 @@ public sealed class World
     public int Seed { get; }
 
     /// <summary>The one random source of the game's rules; seeded, so a run can be replayed.</summary>
-    public Random Random { get; }
+    public Random Random { get; private set; }
+
+    /// <summary>Starts the rules' random source again from <paramref name="seed"/>: a run begun after it draws what a world of that seed draws.</summary>
+    public void ReseedRandom(int seed) => Random = new Random(seed);
 
     /// <summary>Randomness for what is only shown (ads, effects), apart from <see cref="Random"/> and seeded with it.</summary>
     public Random PresentationRandom { get; }

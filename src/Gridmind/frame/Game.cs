@@ -101,8 +101,29 @@ public class Game : Manager
         if (World.MainCamera is { } camera && camera.BackgroundColor == was.background) camera.BackgroundColor = theme.background;
     }
 
+    /// <summary>
+    /// The seed the run in play began from: its boards are those of a run begun from it anywhere (a fresh launch with
+    /// that seed, or a challenge code made from it).
+    /// </summary>
+    public int RunSeed { get; private set; }
+
+    private int? chosenSeed;
+    private bool anyRunStarted;
+
+    /// <summary>The next run begins on the boards of <paramref name="seed"/> (a challenge) instead of the session's next seed.</summary>
+    public void ChooseNextSeed(int seed) => chosenSeed = seed;
+
     public override void StartGame()
     {
+        // The first run of a launch plays the launch's seed; each later one a seed of its own drawn from the last,
+        // so every run, not only the first, can be written as a code and played again.
+        var seed = chosenSeed ?? (anyRunStarted ? World.Random.Next(0, int.MaxValue) : World.Seed);
+        chosenSeed = null;
+        anyRunStarted = true;
+        RunSeed = seed;
+        World.ReseedRandom(seed);
+        // A fresh launch draws its theme first, so does a run begun here.
+        DrawTheme();
         gameData = GetGameData();
         gameData.Initiallize();
         tally.Begin(World.Clock.Time);
