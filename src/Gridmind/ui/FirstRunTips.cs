@@ -22,8 +22,8 @@ public sealed class FirstRunTips : Component
     public const string HeartsKey = "TipHearts";
 
     public const string BoardText = "Remember the squares that light up";
-    public const string TimeBarText = "Tap them all before the bar runs out";
-    public const string HeartsText = "A wrong tap costs a heart";
+    public const string TimeBarText = "Click them all before the bar runs out";
+    public const string HeartsText = "Too many wrong clicks cost a heart";
 
     /// <summary>How long each tip stands, in game seconds.</summary>
     public const float ShowSeconds = 2.5f;
