@@ -10,6 +10,9 @@ namespace Gridmind.Engine.Platform;
 /// </summary>
 internal sealed class InboxLeftovers
 {
+    /// <summary>What "damaged/" holds at most: past it, bad entries stay where they are, so a flood of them cannot fill the disk twice over.</summary>
+    public const int MaxDamagedEntries = 256;
+
     private readonly string _inbox;
     private readonly ILog _log;
     private readonly Dictionary<string, FileStamp> _left = new(StringComparer.Ordinal);
@@ -43,6 +46,8 @@ internal sealed class InboxLeftovers
             if (new DirectoryInfo(damaged) is { LinkTarget: not null } || File.Exists(damaged))
                 throw new IOException($"{damaged} is not a plain folder");
             Directory.CreateDirectory(damaged);
+            if (Directory.EnumerateFileSystemEntries(damaged).Take(MaxDamagedEntries).Count() >= MaxDamagedEntries)
+                throw new IOException($"{damaged} already holds {MaxDamagedEntries} entries");
             var target = FreeName(Path.Combine(damaged, name));
             if (Directory.Exists(path)) Directory.Move(path, target);
             else File.Move(path, target);

@@ -139,4 +139,22 @@ public sealed class InboxHostileEntriesTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_f.Client.DamagedFolder, "latin1.json")));
         Assert.Equal(1, WarningsAbout("latin1.json"));
     }
+
+    [Fact]
+    public async Task A_full_damaged_folder_takes_no_more_and_the_bad_entry_is_left_in_place_once()
+    {
+        Directory.CreateDirectory(_f.Client.DamagedFolder);
+        for (var n = 0; n < InboxLeftovers.MaxDamagedEntries; n++)
+            File.WriteAllText(Path.Combine(_f.Client.DamagedFolder, $"old-{n}.json"), "x");
+        Make("too large", _f.PathOf("1-bad.json"));
+        _f.Drop("2-good.json", """{"from":"fine"}""");
+
+        var delivered = await Task.Run(() => _f.Settle()).WaitAsync(Bound);
+        delivered += await Task.Run(() => _f.Settle()).WaitAsync(Bound);
+
+        Assert.Equal(1, delivered);
+        Assert.True(File.Exists(_f.PathOf("1-bad.json")));
+        Assert.Equal(InboxLeftovers.MaxDamagedEntries, Directory.GetFileSystemEntries(_f.Client.DamagedFolder).Length);
+        Assert.Equal(1, WarningsAbout("1-bad.json"));
+    }
 }
