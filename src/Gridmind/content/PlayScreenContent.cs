@@ -50,15 +50,20 @@ public static class PlayScreenContent
     public static readonly Vector2 StatsSize = new(330f, 100f);
     public static readonly Vector2 StatsOffset = new(-185f, -500f);
 
-    /// <summary>The cover's HOW TO PLAY button, under STATS and EXTRAS: its size, and its centre from the middle of the screen.</summary>
-    public static readonly Vector2 HowToPlaySize = new(560f, 100f);
-    public static readonly Vector2 HowToPlayOffset = new(0f, -630f);
+    /// <summary>The cover's HOW TO PLAY button, under STATS: its size, and its centre from the middle of the screen.</summary>
+    public static readonly Vector2 HowToPlaySize = new(330f, 100f);
+    public static readonly Vector2 HowToPlayOffset = new(-185f, -630f);
     public const string HowToPlayButton = "HowToPlay";
 
-    /// <summary>The cover's PRACTICE button, under HOW TO PLAY: its size, and its centre from the middle of the screen.</summary>
-    public static readonly Vector2 PracticeSize = new(560f, 100f);
-    public static readonly Vector2 PracticeOffset = new(0f, -750f);
+    /// <summary>The cover's PRACTICE button, under EXTRAS: its size, and its centre from the middle of the screen.</summary>
+    public static readonly Vector2 PracticeSize = new(330f, 100f);
+    public static readonly Vector2 PracticeOffset = new(185f, -630f);
     public const string PracticeButton = "Practice";
+
+    /// <summary>The cover's CHALLENGE button, under HOW TO PLAY: its size, and its centre from the middle of the screen.</summary>
+    public static readonly Vector2 ChallengeSize = new(330f, 100f);
+    public static readonly Vector2 ChallengeOffset = new(-185f, -750f);
+    public const string ChallengeButton = "Challenge";
 
     /// <summary>The cover's best IQ line, between the hint and the prompt: its centre from the middle of the screen.</summary>
     public static readonly Vector2 BestIqOffset = new(0f, -205f);
@@ -179,6 +184,8 @@ public static class PlayScreenContent
             ui.OpenHowToPlay, fontSize: 44f);
         Widgets.Button(world, rect, PracticeButton, "PRACTICE", new Vector2(0.5f, 0.5f), PracticeSize, PracticeOffset, Glass, Ink,
             ui.OpenPractice, fontSize: 44f);
+        Widgets.Button(world, rect, ChallengeButton, "CHALLENGE", new Vector2(0.5f, 0.5f), ChallengeSize, ChallengeOffset, Glass, Ink,
+            ui.OpenChallenge, fontSize: 44f);
         rect.GameObject.AddComponent<HowToPlayAtFirstStart>();
         return play;
     }
