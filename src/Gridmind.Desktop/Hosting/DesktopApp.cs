@@ -340,6 +340,9 @@ public sealed class DesktopApp : IDisposable
                     or HostEventKind.PadButtonDown or HostEventKind.PadButtonUp or HostEventKind.PadAxis:
                     _keys.Route(e, World.Input);
                     break;
+                case HostEventKind.TextInput:
+                    World.Input.EnqueueText(e.Text);
+                    break;
                 default:
                     _pointers.Route(e, World.Input);
                     break;
@@ -347,7 +350,20 @@ public sealed class DesktopApp : IDisposable
         }
         if (_window.Exposed) _renderer.Invalidate(); // the window system lost what was shown
         _keys.Repeat(SDL.SDL3.SDL_GetTicksNS(), World.Input);
+        FollowTextFocus();
         return open;
+    }
+
+    private bool _textInputOn;
+
+    // The system's text input is on only while a text field has focus: on all the time it would hold back keys
+    // for an input method, and on a touch screen it would keep the keyboard up.
+    private void FollowTextFocus()
+    {
+        var wanted = World.Ui.TextFocus != null;
+        if (wanted == _textInputOn) return;
+        _textInputOn = wanted;
+        if (!_window.SetTextInput(wanted)) _log.Warning($"Could not turn text input {(wanted ? "on" : "off")}: {SdlRuntime.LastError()}");
     }
 
     /// <summary>A window dragged to a screen of another pixel density needs another minimum in window coordinates.</summary>

@@ -30,6 +30,9 @@ public enum HostEventKind : byte
     Restored,
     Hidden,
     Shown,
+
+    /// <summary>Text typed while text input is on (<see cref="HostEvent.Text"/>): what the keys composed, not the keys.</summary>
+    TextInput,
 }
 
 /// <summary>Gamepad buttons, numbered as SDL numbers them (by place: south is the bottom face button).</summary>
@@ -134,4 +137,7 @@ public readonly record struct HostEvent
 
     /// <summary>The axis position for <see cref="HostEventKind.PadAxis"/>: −32768..32767, y down.</summary>
     public short AxisValue { get; init; }
+
+    /// <summary>What was typed, for <see cref="HostEventKind.TextInput"/>.</summary>
+    public string? Text { get; init; }
 }

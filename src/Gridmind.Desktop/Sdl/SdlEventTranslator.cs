@@ -134,6 +134,12 @@ internal static class SdlEventTranslator
                 };
                 return true;
 
+            case SDL_EventType.SDL_EVENT_TEXT_INPUT:
+                var typed = e.text.GetText();
+                if (string.IsNullOrEmpty(typed)) break;
+                result = new HostEvent { Kind = HostEventKind.TextInput, TimestampNs = ts, Text = typed };
+                return true;
+
             case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED or SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
                 result = new HostEvent
                 {

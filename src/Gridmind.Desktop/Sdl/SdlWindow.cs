@@ -120,6 +120,12 @@ public sealed unsafe class SdlWindow : IDisposable
     }
 
     /// <summary>True while the window covers its display (desktop fullscreen).</summary>
+    /// <summary>
+    /// Turns the system's text input for the window on (typed text then arrives as text events, and an on-screen
+    /// keyboard may show) or off; false when SDL refused.
+    /// </summary>
+    public bool SetTextInput(bool on) => on ? SDL_StartTextInput(_window) : SDL_StopTextInput(_window);
+
     public bool IsFullscreen => (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
 
     /// <summary>Pixels per window coordinate (2 on a doubled high-density screen).</summary>

@@ -9,9 +9,10 @@ namespace Gridmind.Engine.Input;
 /// Mouse wheel turns queued since the last tick add up into <see cref="WheelDelta"/> for one tick.
 /// Key and gamepad presses queued since the last tick make up <see cref="Keys"/> for one tick, in their order;
 /// whoever acts on one marks it handled so nothing else acts on it too.
+/// Typed text queued since the last tick makes up <see cref="Text"/> for one tick; only the text field with focus reads it.
 /// Events may be queued from any thread.
 /// </summary>
-public sealed class InputState : IPointerInput, IKeyInput
+public sealed class InputState : IPointerInput, IKeyInput, ITextInput
 {
     private readonly object _gate = new();
     private List<PointerEvent> _queued = new();
@@ -25,8 +26,15 @@ public sealed class InputState : IPointerInput, IKeyInput
     private readonly List<KeyPress> _keys = new(MaxKeysPerTick);
     private ulong _handled;
 
+    // Both at full size from the start, so typing never grows them and an idle tick swaps nothing.
+    private List<char> _textQueued = new(MaxTextQueued);
+    private List<char> _text = new(MaxTextQueued);
+
     /// <summary>Presses handed out in one tick at most; the rest wait for the next one, in order, so none is lost.</summary>
     public const int MaxKeysPerTick = 64;
+
+    /// <summary>Typed characters held between two ticks at most; more than anyone types in a frame, the rest is dropped.</summary>
+    public const int MaxTextQueued = 1024;
 
     // Far more notches than any wheel turns in a frame; keeps a flood of events from scrolling without end.
     public const float MaxWheelNotches = 100f;
@@ -64,6 +72,27 @@ public sealed class InputState : IPointerInput, IKeyInput
     public void Enqueue(in KeyPress press)
     {
         lock (_gate) _keysQueued.Add(press);
+    }
+
+    /// <summary>Queues typed text; what does not fit in <see cref="MaxTextQueued"/> before the next tick is dropped.</summary>
+    public void EnqueueText(ReadOnlySpan<char> text)
+    {
+        lock (_gate)
+        {
+            var room = MaxTextQueued - _textQueued.Count;
+            if (room <= 0 || text.IsEmpty) return;
+            var take = text.Length < room ? text : text[..room];
+            foreach (var c in take) _textQueued.Add(c);
+        }
+    }
+
+    /// <summary>The text typed since the last tick, in order; valid until the next tick.</summary>
+    public ReadOnlySpan<char> Text => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_text);
+
+    /// <summary>Typed characters not yet handed out.</summary>
+    public int PendingTextCount
+    {
+        get { lock (_gate) return _textQueued.Count; }
     }
 
     /// <summary>Queues a key press, as a key going down.</summary>
@@ -149,6 +178,8 @@ public sealed class InputState : IPointerInput, IKeyInput
         {
             (_queued, _working) = (_working, _queued);
             ApplyKeys();
+            _text.Clear();
+            if (_textQueued.Count > 0) (_textQueued, _text) = (_text, _textQueued);
         }
 
         // Events held over from the last tick go first, in their order.

@@ -17,6 +17,12 @@ public enum Key : byte
     Digit3,
     Digit4,
     Other,
+
+    /// <summary>Deletes the last character of a text field with focus.</summary>
+    Backspace,
+
+    /// <summary>V, read only with Ctrl held: paste into a text field with focus.</summary>
+    V,
 }
 
 /// <summary>Gamepad buttons, named by place (A is the bottom face button whatever the pad prints on it).</summary>
@@ -141,4 +147,10 @@ public readonly record struct KeyPress(Key Key, PadButton Button = PadButton.Non
 public interface IKeyInput
 {
     void Enqueue(in KeyPress press);
+}
+
+/// <summary>Where typed text goes in (what the keyboard and its input method composed, not the keys): the host fills it, tests by injection.</summary>
+public interface ITextInput
+{
+    void EnqueueText(ReadOnlySpan<char> text);
 }

@@ -128,7 +128,44 @@ public sealed class UiSystem
     {
         var input = _world.Input;
         ProcessTouches(input);
+        ProcessText(input);
         Focus.Process(input);
+    }
+
+    private TextField? _textFocus;
+
+    /// <summary>The text field typed text goes to, or null: while there is one the host has the system's text input on.</summary>
+    public TextField? TextFocus => _textFocus is { Live: true, Destroyed: false, Interactable: true } ? _textFocus : null;
+
+    internal void SetTextFocus(TextField? field)
+    {
+        if (ReferenceEquals(_textFocus, field)) return;
+        var was = _textFocus;
+        _textFocus = field;
+        was?.FocusChanged();
+        field?.FocusChanged();
+    }
+
+    // A touch that begins on a field focuses it, anywhere else takes focus away; then the field with focus reads.
+    private void ProcessText(InputState input)
+    {
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Length; i++)
+        {
+            if (touches[i].Phase != TouchPhase.Began) continue;
+            var field = Raycast(touches[i].Position) is { } hit ? FieldOf(hit) : null;
+            if (field != null && field.Interactable) field.Focus();
+            else SetTextFocus(null);
+        }
+        if (_textFocus != null && TextFocus == null) SetTextFocus(null);
+        TextFocus?.Process(input);
+    }
+
+    private static TextField? FieldOf(GameObject hit)
+    {
+        for (Transform? t = hit.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<TextField>() is { Live: true } field) return field;
+        return null;
     }
 
     private void ProcessTouches(InputState input)

@@ -71,6 +71,7 @@ public sealed class MainScene : ISceneBuilder
         StatsScreenContent.Register(world);
         ExtrasScreenContent.Register(world);
         PracticeContent.Register(world);
+        ChallengeContent.Register(world);
         var practice = world.CreateObject("Practice").AddComponent<Play.Practice>();
         practice.game = game;
         playScreen.practice = practice;

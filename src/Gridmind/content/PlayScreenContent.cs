@@ -50,15 +50,23 @@ public static class PlayScreenContent
     public static readonly Vector2 StatsSize = new(330f, 100f);
     public static readonly Vector2 StatsOffset = new(-185f, -500f);
 
-    /// <summary>The cover's HOW TO PLAY button, under STATS and EXTRAS: its size, and its centre from the middle of the screen.</summary>
-    public static readonly Vector2 HowToPlaySize = new(560f, 100f);
-    public static readonly Vector2 HowToPlayOffset = new(0f, -630f);
+    /// <summary>The cover's HOW TO PLAY button, under STATS: its size, and its centre from the middle of the screen.</summary>
+    public static readonly Vector2 HowToPlaySize = new(330f, 100f);
+    public static readonly Vector2 HowToPlayOffset = new(-185f, -630f);
     public const string HowToPlayButton = "HowToPlay";
 
-    /// <summary>The cover's PRACTICE button, under HOW TO PLAY: its size, and its centre from the middle of the screen.</summary>
-    public static readonly Vector2 PracticeSize = new(560f, 100f);
-    public static readonly Vector2 PracticeOffset = new(0f, -750f);
+    /// <summary>The cover's PRACTICE button, under EXTRAS: its size, and its centre from the middle of the screen.</summary>
+    public static readonly Vector2 PracticeSize = new(330f, 100f);
+    public static readonly Vector2 PracticeOffset = new(185f, -630f);
     public const string PracticeButton = "Practice";
+
+    /// <summary>The cover's CHALLENGE button, under HOW TO PLAY: its size, and its centre from the middle of the screen.</summary>
+    public static readonly Vector2 ChallengeSize = new(330f, 100f);
+    public static readonly Vector2 ChallengeOffset = new(-185f, -750f);
+    public const string ChallengeButton = "Challenge";
+
+    /// <summary>The captions of the cover's small buttons: the longest, HOW TO PLAY, fits on one line of its button.</summary>
+    public const float CoverButtonFontSize = 38f;
 
     /// <summary>The cover's best IQ line, between the hint and the prompt: its centre from the middle of the screen.</summary>
     public static readonly Vector2 BestIqOffset = new(0f, -205f);
@@ -172,13 +180,15 @@ public static class PlayScreenContent
         play.FocusTarget = pill;
         // Buttons of their own on the cover: a press on one opens its screen instead of starting a run.
         Widgets.Button(world, rect, "Stats", "STATS", new Vector2(0.5f, 0.5f), StatsSize, StatsOffset, Glass, Ink, ui.OpenStats,
-            fontSize: 44f);
+            fontSize: CoverButtonFontSize);
         Widgets.Button(world, rect, "Extras", "EXTRAS", new Vector2(0.5f, 0.5f), ExtrasSize, ExtrasOffset, Glass, Ink, ui.OpenExtras,
-            fontSize: 44f);
+            fontSize: CoverButtonFontSize);
         Widgets.Button(world, rect, HowToPlayButton, "HOW TO PLAY", new Vector2(0.5f, 0.5f), HowToPlaySize, HowToPlayOffset, Glass, Ink,
-            ui.OpenHowToPlay, fontSize: 44f);
+            ui.OpenHowToPlay, fontSize: CoverButtonFontSize);
         Widgets.Button(world, rect, PracticeButton, "PRACTICE", new Vector2(0.5f, 0.5f), PracticeSize, PracticeOffset, Glass, Ink,
-            ui.OpenPractice, fontSize: 44f);
+            ui.OpenPractice, fontSize: CoverButtonFontSize);
+        Widgets.Button(world, rect, ChallengeButton, "CHALLENGE", new Vector2(0.5f, 0.5f), ChallengeSize, ChallengeOffset, Glass, Ink,
+            ui.OpenChallenge, fontSize: CoverButtonFontSize);
         rect.GameObject.AddComponent<HowToPlayAtFirstStart>();
         return play;
     }

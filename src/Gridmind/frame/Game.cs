@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gridmind.Board;
 using Gridmind.Engine;
+using Gridmind.Engine.Platform.Events;
 using Gridmind.Engine.Tweening;
 using Gridmind.History;
 using Gridmind.Play;
@@ -9,6 +10,22 @@ using Gridmind.Services;
 using Gridmind.UI;
 
 namespace Gridmind.Frame;
+
+/// <summary>What a run is played as: its own seed, or boards chosen for it.</summary>
+public enum RunKind
+{
+    /// <summary>A run on the session's own seed.</summary>
+    Run,
+
+    /// <summary>A run on a code the player typed or pasted (or handed on the command line).</summary>
+    Challenge,
+
+    /// <summary>The day's challenge, the attempt that counts.</summary>
+    Daily,
+
+    /// <summary>The day's challenge played again.</summary>
+    Replay,
+}
 
 /// <summary>
 /// Runs a run: the current stage and level from the catalogue, one sub-game per level on a fresh board,
@@ -108,20 +125,34 @@ public class Game : Manager
     public int RunSeed { get; private set; }
 
     private int? chosenSeed;
+    private RunKind chosenKind;
     private bool anyRunStarted;
+    private int? catalogueVersion;
 
-    /// <summary>The next run begins on the boards of <paramref name="seed"/> (a challenge) instead of the session's next seed.</summary>
-    public void ChooseNextSeed(int seed) => chosenSeed = seed;
+    /// <summary>What the run in play is: a plain run, or one on boards chosen for it.</summary>
+    public RunKind RunKind { get; private set; }
+
+    /// <summary>
+    /// The next run begins on the boards of <paramref name="seed"/> instead of the session's next seed, and counts
+    /// as <paramref name="kind"/> (a typed code is a challenge; the daily one says daily or replay).
+    /// </summary>
+    public void ChooseNextSeed(int seed, RunKind kind = RunKind.Challenge)
+    {
+        chosenSeed = seed;
+        chosenKind = kind;
+    }
 
     public override void StartGame()
     {
         // The first run of a launch plays the launch's seed; each later one a seed of its own drawn from the last,
         // so every run, not only the first, can be written as a code and played again.
         var seed = chosenSeed ?? (anyRunStarted ? World.Random.Next(0, int.MaxValue) : World.Seed);
+        RunKind = chosenSeed != null ? chosenKind : RunKind.Run;
         chosenSeed = null;
         anyRunStarted = true;
         RunSeed = seed;
         World.ReseedRandom(seed);
+        ReportRunStarted(seed);
         // A fresh launch draws its theme first, so does a run begun here.
         DrawTheme();
         gameData = GetGameData();
@@ -129,6 +160,22 @@ public class Game : Manager
         tally.Begin(World.Clock.Time);
         PlayGame();
     }
+
+    private void ReportRunStarted(int seed)
+    {
+        catalogueVersion ??= Challenge.ChallengeCode.VersionOf(World.Resources);
+        var code = Challenge.ChallengeCode.CanEncode(seed) ? Challenge.ChallengeCode.Encode(seed, catalogueVersion.Value) : "";
+        World.Report(GameEvent.RunStarted(seed, code, KindName(RunKind)));
+    }
+
+    /// <summary>How a kind of run is written in the events: "run", "challenge", "daily", "replay".</summary>
+    public static string KindName(RunKind kind) => kind switch
+    {
+        RunKind.Challenge => "challenge",
+        RunKind.Daily => "daily",
+        RunKind.Replay => "replay",
+        _ => "run",
+    };
 
     public GameData GetGameData()
     {

@@ -94,6 +94,9 @@ public class GamePlayUI : Component
         World.Report(GameEvent.ScreenOpened(PlayScreen));
     }
 
+    /// <summary>The cover's CHALLENGE button: the card that takes a code.</summary>
+    public void OpenChallenge() => StackUI.Instance?.Show<ChallengeUI>();
+
     /// <summary>The cover's PRACTICE button: the setup of a practice.</summary>
     public void OpenPractice() => StackUI.Instance?.Show<PracticeUI>();
 

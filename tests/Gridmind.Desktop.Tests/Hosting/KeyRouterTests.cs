@@ -42,6 +42,20 @@ public class KeyRouterTests
     }
 
     [Fact]
+    public void Text_editing_keys_arrive_and_a_held_Backspace_keeps_deleting()
+    {
+        Key(SDL_Keycode.SDLK_V, KeyModifiers.Ctrl);
+        Key(SDL_Keycode.SDLK_BACKSPACE);
+        Key(SDL_Keycode.SDLK_BACKSPACE, repeat: true);
+        Key(SDL_Keycode.SDLK_V, repeat: true); // a held Ctrl+V pastes once
+        Key(SDL_Keycode.SDLK_A);
+        Assert.Equal([Engine.Input.Key.V, Engine.Input.Key.Backspace, Engine.Input.Key.Backspace, Engine.Input.Key.Other],
+            _input.Presses.Select(p => p.Key).ToList());
+        Assert.Equal(InputModifiers.Ctrl, _input.Presses[0].Modifiers);
+        Assert.True(_input.Presses[2].Repeat);
+    }
+
+    [Fact]
     public void Pad_buttons_map_by_place_and_a_held_dpad_repeats_after_a_delay()
     {
         Pad(HostEventKind.PadAdded);

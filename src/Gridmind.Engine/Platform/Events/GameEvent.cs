@@ -66,6 +66,9 @@ public readonly record struct GameEvent
 
     public static GameEvent RunOver(float iq, float bestIq, bool won) => Of(GameEventKind.RunOver) with { X = iq, Y = bestIq, Flag = won };
 
+    public static GameEvent RunStarted(int seed, string code, string kind) =>
+        Of(GameEventKind.RunStarted) with { A = seed, Name = code, Detail = kind };
+
     public static GameEvent BotTap(float x, float y, string target, int column = NoSquare, int row = NoSquare, int index = NoSquare) =>
         Of(GameEventKind.BotTap) with { X = x, Y = y, Name = target, A = column, B = row, C = index };
 
