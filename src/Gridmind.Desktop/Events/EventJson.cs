@@ -30,6 +30,7 @@ public static class EventJson
         GameEventKind.SquareShown => "square-shown",
         GameEventKind.Paused => "paused",
         GameEventKind.Resumed => "resumed",
+        GameEventKind.CodeCopied => "code-copied",
         _ => "unknown",
     };
 
@@ -110,6 +111,10 @@ public static class EventJson
             case GameEventKind.Resumed:
                 json.WriteString("reason", e.Name ?? "");
                 json.WriteNumber("countdown", e.X);
+                break;
+            case GameEventKind.CodeCopied:
+                json.WriteString("code", e.Name ?? "");
+                json.WriteBoolean("copied", e.Flag);
                 break;
         }
         json.WriteEndObject();

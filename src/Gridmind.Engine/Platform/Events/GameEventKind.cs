@@ -59,4 +59,7 @@ public enum GameEventKind
 
     /// <summary>The pause ended; Name is how, X the seconds left on the countdown.</summary>
     Resumed,
+
+    /// <summary>A run's challenge code was put on the clipboard: Name the code; Flag is whether the clipboard took it.</summary>
+    CodeCopied,
 }
