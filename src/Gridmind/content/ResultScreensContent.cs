@@ -49,8 +49,8 @@ public static class ResultScreensContent
     public static readonly Vector2 CodeRowSize = new(920f, 100f);
     public static readonly Vector2 LoseCodeOffset = new(0f, -400f);
     public static readonly Vector2 WinCodeOffset = new(0f, -320f);
-    public static readonly Vector2 CopyButtonSize = new(380f, 100f);
-    public static readonly Vector2 CopyOffset = new(270f, 0f);
+    public static readonly Vector2 CopyButtonSize = new(440f, 100f);
+    public static readonly Vector2 CopyOffset = new(240f, 0f);
     public const string CodeRow = "RunCode";
     public const string CopyButton = "Copy";
 
@@ -169,7 +169,7 @@ public static class ResultScreensContent
         var view = row.GameObject.AddComponent<RunCodeView>();
         var textWidth = CodeRowSize.X / 2f + CopyOffset.X - CopyButtonSize.X / 2f - 20f;
         view.code = Widgets.Text(Widgets.Element(world, row, "Code", Centre, new Vector2(textWidth, 90f),
-            new Vector2(-CodeRowSize.X / 2f + textWidth / 2f, 0f)), "", 52f, Color.White);
+            new Vector2(-CodeRowSize.X / 2f + textWidth / 2f, 0f)), "", 48f, Color.White);
         var copy = Widgets.Button(world, row, CopyButton, RunCodeView.CopyCaption, Centre, CopyButtonSize, CopyOffset, Quiet, Color.White,
             view.Copy, fontSize: 40f);
         view.caption = copy.GetComponentInChildren<Label>();
