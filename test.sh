@@ -5,6 +5,7 @@ cd "$(dirname "$0")"
 need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+command -v xclip >/dev/null 2>&1 || need+=(xclip) # reads the clipboard the game wrote
 command -v xprop >/dev/null 2>&1 || need+=(x11-utils)
 command -v openbox >/dev/null 2>&1 || need+=(openbox) # fullscreen needs a window manager
 command -v fc-match >/dev/null 2>&1 || need+=(fontconfig)
