@@ -14,6 +14,9 @@ public sealed class ChallengeCodeWindowTests : WindowTestBase
 {
     private const int LaunchSeed = 424242;
 
+    /// <summary>Where the lose screen as it was left is kept for a look.</summary>
+    private static readonly string ShotsDir = Path.Combine(Path.GetTempPath(), "gridmind-code-shots");
+
     /// <summary>A board as the events tell it: its size and the squares shown to be remembered, in order of position.</summary>
     private sealed record Board(int Columns, int Rows, string Squares);
 
@@ -58,7 +61,8 @@ public sealed class ChallengeCodeWindowTests : WindowTestBase
     {
         List<Board> first;
         string code;
-        using (var game = Start(Dir, "--seed", LaunchSeed.ToString()))
+        var shot = Path.Combine(Dir, "lose-copied.png");
+        using (var game = Start(Dir, "--seed", LaunchSeed.ToString(), "--screenshot", shot))
         {
             var playing = StartPlaying(game);
             var over = LoseByClicks(game, playing);
@@ -76,6 +80,8 @@ public sealed class ChallengeCodeWindowTests : WindowTestBase
             Quit(game, playing.Window);
             first = Boards(game.Events, over);
         }
+        Directory.CreateDirectory(ShotsDir);
+        File.Copy(shot, Path.Combine(ShotsDir, Path.GetFileName(shot)), overwrite: true);
         Assert.True(ChallengeCode.TryParse(code, ChallengeCode.VersionOf(new ResourceStore()), out var seed, out var error), error);
         Assert.Equal(LaunchSeed, seed);
 
