@@ -108,7 +108,9 @@ public class Game : Manager
     public int RunSeed { get; private set; }
 
     private int? chosenSeed;
-    private bool anyRunStarted;
+
+    // Kept for the world, not on this object: HOME builds the scene and this game again, and the launch's seed is spent.
+    private sealed class FirstRunPlayed { public World? World; }
 
     /// <summary>The next run begins on the boards of <paramref name="seed"/> (a challenge) instead of the session's next seed.</summary>
     public void ChooseNextSeed(int seed) => chosenSeed = seed;
@@ -117,9 +119,10 @@ public class Game : Manager
     {
         // The first run of a launch plays the launch's seed; each later one a seed of its own drawn from the last,
         // so every run, not only the first, can be written as a code and played again.
-        var seed = chosenSeed ?? (anyRunStarted ? World.Random.Next(0, int.MaxValue) : World.Seed);
+        var played = GameProcess.Current.GetOrAdd<FirstRunPlayed, FirstRunPlayed>(static () => new FirstRunPlayed());
+        var seed = chosenSeed ?? (ReferenceEquals(played.World, World) ? World.Random.Next(0, int.MaxValue) : World.Seed);
         chosenSeed = null;
-        anyRunStarted = true;
+        played.World = World;
         RunSeed = seed;
         World.ReseedRandom(seed);
         // A fresh launch draws its theme first, so does a run begun here.

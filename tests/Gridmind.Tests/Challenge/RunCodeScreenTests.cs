@@ -82,6 +82,24 @@ public sealed class RunCodeScreenTests
     }
 
     [Fact]
+    public void A_run_begun_from_the_cover_after_HOME_has_a_seed_and_a_code_of_its_own()
+    {
+        using var run = new UiRun(stages: 1, hp: 1, platform: Platform());
+        run.H.Start();
+        var first = End(run, won: false);
+        var firstCode = CodeOf(first).Code;
+        run.Tap(FrameActions.Part(first.GameObject, ResultScreensContent.HomeButton).GameObject.GetComponent<Button>()!);
+        run.H.Host.Step(5);
+
+        // The scene was built again, the game with it: the launch's seed is still spent.
+        run.H.Start();
+        var later = End(run, won: false);
+        Assert.NotEqual(run.World.Seed, run.H.Game.RunSeed);
+        AssertShowsCodeOf(later, run.H.Game.RunSeed);
+        Assert.NotEqual(firstCode, CodeOf(later).Code);
+    }
+
+    [Fact]
     public void A_clipboard_that_refuses_the_code_is_told_and_nothing_claims_the_code_was_copied()
     {
         _clipboard.Accepts = false;
