@@ -5,7 +5,7 @@ cd "$(dirname "$0")"
 need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
-command -v xclip >/dev/null 2>&1 || need+=(xclip) # a code put on the clipboard for the game to paste
+command -v xclip >/dev/null 2>&1 || need+=(xclip) # puts codes on the clipboard and reads them back
 command -v xprop >/dev/null 2>&1 || need+=(x11-utils)
 command -v openbox >/dev/null 2>&1 || need+=(openbox) # fullscreen needs a window manager
 command -v fc-match >/dev/null 2>&1 || need+=(fontconfig)

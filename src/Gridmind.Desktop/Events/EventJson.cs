@@ -31,6 +31,7 @@ public static class EventJson
         GameEventKind.Paused => "paused",
         GameEventKind.Resumed => "resumed",
         GameEventKind.RunStarted => "run-started",
+        GameEventKind.CodeCopied => "code-copied",
         _ => "unknown",
     };
 
@@ -116,6 +117,10 @@ public static class EventJson
             case GameEventKind.Resumed:
                 json.WriteString("reason", e.Name ?? "");
                 json.WriteNumber("countdown", e.X);
+                break;
+            case GameEventKind.CodeCopied:
+                json.WriteString("code", e.Name ?? "");
+                json.WriteBoolean("copied", e.Flag);
                 break;
         }
         json.WriteEndObject();

@@ -11,11 +11,12 @@ public sealed class DesktopClipboard : IClipboard
 
     public DesktopClipboard(ILog log) => _log = log ?? throw new ArgumentNullException(nameof(log));
 
-    public void SetText(string text)
+    public bool SetText(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        if (!SdlClipboard.SetText(text))
-            _log.Warning($"Could not copy to the clipboard: {SdlRuntime.LastError()}");
+        if (SdlClipboard.SetText(text)) return true;
+        _log.Warning($"Could not copy to the clipboard: {SdlRuntime.LastError()}");
+        return false;
     }
 
     public string GetText() => SdlClipboard.GetText();

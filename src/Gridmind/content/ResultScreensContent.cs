@@ -37,10 +37,22 @@ public static class ResultScreensContent
     public static readonly Vector2 NativeAdsOffset = new(0f, -150f);
     public const float NativeAdsMargin = 40f;
 
-    /// <summary>The lose screen's two buttons side by side under the card: HOME on the left, PLAY AGAIN on the right.</summary>
-    public static readonly Vector2 LoseButtonSize = new(440f, 180f);
-    public static readonly Vector2 HomeOffset = new(-230f, -470f);
-    public static readonly Vector2 ReplayOffset = new(230f, -470f);
+    /// <summary>The lose screen's two buttons side by side under the run's code: HOME on the left, PLAY AGAIN on the right.</summary>
+    public static readonly Vector2 LoseButtonSize = new(440f, 150f);
+    public static readonly Vector2 HomeOffset = new(-230f, -560f);
+    public static readonly Vector2 ReplayOffset = new(230f, -560f);
+
+    /// <summary>
+    /// The line with the run's code, as wide as the card, from the middle of the screen: under the lose screen's card,
+    /// and under the win screen's card. The COPY button stands at its right end, <see cref="CopyOffset"/> from its middle.
+    /// </summary>
+    public static readonly Vector2 CodeRowSize = new(920f, 100f);
+    public static readonly Vector2 LoseCodeOffset = new(0f, -400f);
+    public static readonly Vector2 WinCodeOffset = new(0f, -320f);
+    public static readonly Vector2 CopyButtonSize = new(440f, 100f);
+    public static readonly Vector2 CopyOffset = new(240f, 0f);
+    public const string CodeRow = "RunCode";
+    public const string CopyButton = "Copy";
 
     public const string HomeButton = "Home";
     public const string ReplayButton = "Replay";
@@ -83,14 +95,15 @@ public static class ResultScreensContent
         frame.color = Gold;
         frame.bestIq = Line(world, main, "BestIq", "", -345f, 58f, Color.White);
 
+        frame.runCode = BuildCodeRow(world, rect, LoseCodeOffset);
         var home = Widgets.Button(world, rect, HomeButton, "HOME", Centre, LoseButtonSize, HomeOffset, Quiet, Color.White, frame.Home,
             fontSize: 54f);
         var replay = Widgets.Button(world, rect, ReplayButton, "PLAY AGAIN", Centre, LoseButtonSize, ReplayOffset, theme.main, Color.White,
             frame.Replay, fontSize: 54f);
         // Enter plays again; Escape goes home, as the HOME button does.
         Widgets.Screen(root, main: replay, back: home);
-        Widgets.Button(world, rect, "Share", "SHARE", Centre, new Vector2(480f, 160f), new Vector2(0f, -680f),
-            Quiet, Color.White, frame.Share, fontSize: 56f);
+        Widgets.Button(world, rect, "Share", "SHARE", Centre, new Vector2(480f, 120f), new Vector2(0f, -735f),
+            Quiet, Color.White, frame.Share, fontSize: 52f);
 
         // The native ad unit lays its ad out here, along the top edge: the banner strip takes the bottom one.
         var nativeAds = Widgets.Element(world, rect, "NativeAds", new Vector2(0.5f, 1f), NativeAdsSize, NativeAdsOffset);
@@ -133,7 +146,7 @@ public static class ResultScreensContent
         var rect = Fill(root);
         Widgets.Panel(Widgets.Stretch(world, rect, "Backdrop"), theme.background);
 
-        var main = Widgets.Element(world, rect, "Main", Centre, new Vector2(920f, 1000f), new Vector2(0f, 190f));
+        var main = Widgets.Element(world, rect, "Main", Centre, new Vector2(920f, 1000f), new Vector2(0f, 260f));
         Widgets.Panel(main, Card, CardSprite, blocksTouches: false);
         Widgets.Panel(Widgets.Element(world, main, "Badge", Centre, new Vector2(320f, 320f), new Vector2(0f, 265f)), Gold,
             Widgets.Badge, blocksTouches: false);
@@ -141,11 +154,26 @@ public static class ResultScreensContent
         Line(world, main, "Caption", "FINAL IQ", -100f, 56f, Dim);
         frame.iq = Line(world, main, "Iq", "", -240f, 150f, Color.White);
 
-        Widgets.Button(world, rect, "Share", "SHARE", Centre, new Vector2(600f, 200f), new Vector2(0f, -470f),
+        frame.runCode = BuildCodeRow(world, rect, WinCodeOffset);
+        Widgets.Button(world, rect, "Share", "SHARE", Centre, new Vector2(600f, 180f), new Vector2(0f, -480f),
             theme.main, Color.White, frame.Share, fontSize: 64f);
         var close = Widgets.Button(world, rect, "Close", "CLOSE", Centre, new Vector2(480f, 160f), new Vector2(0f, -680f),
             Quiet, Color.White, frame.BackToStart, fontSize: 56f);
         Widgets.Screen(root, main: close, back: close);
+    }
+
+    /// <summary>The run's code on the left, COPY on the right; filled and shown or hidden by the screen as it opens.</summary>
+    private static RunCodeView BuildCodeRow(World world, RectTransform parent, Vector2 offset)
+    {
+        var row = Widgets.Element(world, parent, CodeRow, Centre, CodeRowSize, offset);
+        var view = row.GameObject.AddComponent<RunCodeView>();
+        var textWidth = CodeRowSize.X / 2f + CopyOffset.X - CopyButtonSize.X / 2f - 20f;
+        view.code = Widgets.Text(Widgets.Element(world, row, "Code", Centre, new Vector2(textWidth, 90f),
+            new Vector2(-CodeRowSize.X / 2f + textWidth / 2f, 0f)), "", 48f, Color.White);
+        var copy = Widgets.Button(world, row, CopyButton, RunCodeView.CopyCaption, Centre, CopyButtonSize, CopyOffset, Quiet, Color.White,
+            view.Copy, fontSize: 40f);
+        view.caption = copy.GetComponentInChildren<Label>();
+        return view;
     }
 
     private static RectTransform Fill(GameObject root)

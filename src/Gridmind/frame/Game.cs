@@ -126,8 +126,9 @@ public class Game : Manager
 
     private int? chosenSeed;
     private RunKind chosenKind;
-    private bool anyRunStarted;
-    private int? catalogueVersion;
+
+    // Kept for the world, not on this object: HOME builds the scene and this game again, and the launch's seed is spent.
+    private sealed class FirstRunPlayed { public World? World; }
 
     /// <summary>What the run in play is: a plain run, or one on boards chosen for it.</summary>
     public RunKind RunKind { get; private set; }
@@ -146,10 +147,11 @@ public class Game : Manager
     {
         // The first run of a launch plays the launch's seed; each later one a seed of its own drawn from the last,
         // so every run, not only the first, can be written as a code and played again.
-        var seed = chosenSeed ?? (anyRunStarted ? World.Random.Next(0, int.MaxValue) : World.Seed);
+        var played = GameProcess.Current.GetOrAdd<FirstRunPlayed, FirstRunPlayed>(static () => new FirstRunPlayed());
+        var seed = chosenSeed ?? (ReferenceEquals(played.World, World) ? World.Random.Next(0, int.MaxValue) : World.Seed);
         RunKind = chosenSeed != null ? chosenKind : RunKind.Run;
         chosenSeed = null;
-        anyRunStarted = true;
+        played.World = World;
         RunSeed = seed;
         World.ReseedRandom(seed);
         ReportRunStarted(seed);
@@ -163,9 +165,7 @@ public class Game : Manager
 
     private void ReportRunStarted(int seed)
     {
-        catalogueVersion ??= Challenge.ChallengeCode.VersionOf(World.Resources);
-        var code = Challenge.ChallengeCode.CanEncode(seed) ? Challenge.ChallengeCode.Encode(seed, catalogueVersion.Value) : "";
-        World.Report(GameEvent.RunStarted(seed, code, KindName(RunKind)));
+        World.Report(GameEvent.RunStarted(seed, Challenge.RunCode.Of(World, seed) ?? "", KindName(RunKind)));
     }
 
     /// <summary>How a kind of run is written in the events: "run", "challenge", "daily", "replay".</summary>

@@ -11,7 +11,7 @@ namespace Gridmind.UI;
 
 /// <summary>
 /// The screen after the last life is lost: the IQ reached, the best IQ (highlighted on a new record), a one-line
-/// review of the IQ, how far the run went, and replay, home and share. Its texts are filled again every time it is
+/// review of the IQ, how far the run went, the run's code to copy, and replay, home and share. Its texts are filled again every time it is
 /// enabled.
 /// </summary>
 public class LoseUI : MonoFrame
@@ -42,6 +42,9 @@ public class LoseUI : MonoFrame
     /// <summary>The content block, moved up before a screenshot to fill the space the ad leaves.</summary>
     public RectTransform? main;
 
+    /// <summary>The run's code and its COPY button.</summary>
+    public RunCodeView? runCode;
+
     /// <summary>Colour of the record badge on a new best.</summary>
     public Color color = new(1f, 0.78f, 0.24f);
 
@@ -58,6 +61,7 @@ public class LoseUI : MonoFrame
         if (bestIq != null) bestIq.Text = YourBest + IqText.Of(best);
         if (review != null) review.Text = GetReview(iq);
         if (reached != null && game != null) reached.Text = Reached(game.tally.Stage, game.tally.Level);
+        runCode?.Show(game?.RunSeed);
         if (image != null && game != null) image.TweenColor(game.theme.background, 1f);
         if (game is { NewIq: true })
         {

@@ -4,17 +4,21 @@ using Gridmind.Services;
 
 namespace Gridmind.UI;
 
-/// <summary>The screen after the last stage is won: the final IQ, a share button and a close button back to the start.</summary>
+/// <summary>The screen after the last stage is won: the final IQ, the run's code to copy, a share button and a close button back to the start.</summary>
 public class WinUI : MonoFrame
 {
     /// <summary>The final IQ.</summary>
     public Label? iq;
+
+    /// <summary>The run's code and its COPY button.</summary>
+    public RunCodeView? runCode;
 
     private static IGameServices Services => Game.Instance?.services ?? UnconnectedServices.Instance;
 
     protected override void Start()
     {
         if (iq != null) iq.Text = IqText.Of(Game.Instance?.iq ?? 0f);
+        runCode?.Show(Game.Instance?.RunSeed);
     }
 
     /// <summary>

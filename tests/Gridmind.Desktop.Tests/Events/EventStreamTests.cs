@@ -38,6 +38,7 @@ public sealed class EventStreamTests
         { GameEvent.Resumed("key", 3.25f), """{"event":"resumed","frame":-1,"time":0,"reason":"key","countdown":3.25}""" },
         { GameEvent.BotDecision("miss", null, 0, 2, 2), """{"event":"bot-decision","frame":-1,"time":0,"decision":"miss","column":0,"row":2,"index":2}""" },
         { GameEvent.ValueShown("level:UPGRADE_SHIELD", 2.5f), """{"event":"value-shown","frame":-1,"time":0,"what":"level:UPGRADE_SHIELD","value":2.5}""" },
+        { GameEvent.CodeCopied("7K3M9QXA", taken: false), """{"event":"code-copied","frame":-1,"time":0,"code":"7K3M9QXA","copied":false}""" },
     };
 
     [Theory]

@@ -16,8 +16,7 @@ public sealed class DesktopClipboardTests
         var log = new MemoryLog();
         var clipboard = new DesktopClipboard(log);
 
-        clipboard.SetText(text);
-
+        Assert.True(clipboard.SetText(text));
         Assert.Equal(text, clipboard.GetText());
         Assert.Empty(log.Entries);
     }
@@ -28,7 +27,7 @@ public sealed class DesktopClipboardTests
         var log = new MemoryLog();
         var clipboard = new DesktopClipboard(log);
 
-        clipboard.SetText("lost");
+        Assert.False(clipboard.SetText("lost"));
 
         Assert.True(log.Contains(LogLevel.Warning, "Could not copy to the clipboard"));
         Assert.Equal("", clipboard.GetText());

@@ -197,6 +197,26 @@ public sealed class ShareOverlayTests : IDisposable
     }
 
     [Fact]
+    public void A_clipboard_that_refuses_the_text_is_told_as_a_failure_and_copying_again_can_succeed()
+    {
+        var clipboard = new RecordingClipboard { Accepts = false };
+        var sheet = new DesktopShareSheet(clipboard, _folders, _log);
+        sheet.Attach(_host.World);
+        sheet.Share(Picture(90, 160), "My IQ", Text);
+        _host.Step();
+        var overlay = sheet.Overlay!;
+
+        Click(overlay.CopyButton);
+        Assert.Equal((ShareOverlay.NotCopied, ""), (overlay.Status.Text, clipboard.GetText()));
+        var failed = overlay.Status.Color;
+
+        clipboard.Accepts = true;
+        Click(overlay.CopyButton);
+        Assert.Equal((ShareOverlay.Copied, Text), (overlay.Status.Text, clipboard.GetText()));
+        Assert.NotEqual(failed, overlay.Status.Color);
+    }
+
+    [Fact]
     public void Sharing_again_replaces_the_open_panel()
     {
         var path = Picture(90, 160);

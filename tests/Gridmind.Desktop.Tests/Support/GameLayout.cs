@@ -202,6 +202,9 @@ public sealed record GameLayout(int WindowWidth, int WindowHeight, int BandX, in
     /// <summary>Inside the strip the play screen keeps free for the banner, at the bottom.</summary>
     public (int X, int Y) BannerStrip => CanvasPoint(BottomMiddle, new Vector2(0f, PlayScreenContent.BannerHeight / 2f));
 
+    /// <summary>The middle of the COPY button beside the run's code on the lose screen.</summary>
+    public (int X, int Y) LoseCopy => CanvasPoint(Middle, ResultScreensContent.LoseCodeOffset + ResultScreensContent.CopyOffset);
+
     /// <summary>The middle of the lose screen's native ad panel along the top.</summary>
     public (int X, int Y) NativeAdPanel => CanvasPoint(TopMiddle, ResultScreensContent.NativeAdsOffset);
 

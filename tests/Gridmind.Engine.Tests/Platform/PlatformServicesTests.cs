@@ -41,7 +41,7 @@ public sealed class PlatformServicesTests
         public void Attach(World world) => AttachedTo.Add(world);
         public void EndFrame() => FramesEnded++;
         public void CapturePng(string path, Action<CaptureResult>? done = null) { }
-        public void SetText(string text) { }
+        public bool SetText(string text) => false;
         public string GetText() => "";
     }
 

@@ -14,9 +14,9 @@ namespace Gridmind.Tests.UI;
 /// </summary>
 public sealed class UiRun : IDisposable
 {
-    public UiRun(int stages = 3, int hp = 2, PlatformServices? platform = null, Gridmind.History.RunHistoryStore? history = null)
+    public UiRun(int stages = 3, int hp = 2, PlatformServices? platform = null, Gridmind.History.RunHistoryStore? history = null, int seed = 7)
     {
-        H = new GameHarness(GameHarness.Catalogue(stages: stages, hp: hp), platform: platform, history: history);
+        H = new GameHarness(GameHarness.Catalogue(stages: stages, hp: hp), seed: seed, platform: platform, history: history);
     }
 
     public GameHarness H { get; }

@@ -122,9 +122,9 @@ public sealed class ShareOverlay : Component
 
     public void CopyText()
     {
-        _clipboard.SetText(Text);
-        Status.Text = "Copied the text to the clipboard.";
-        Status.Color = Dim;
+        var copied = _clipboard.SetText(Text);
+        Status.Text = copied ? Copied : NotCopied;
+        Status.Color = copied ? Dim : Warning;
     }
 
     public void OpenFolder()
@@ -145,6 +145,8 @@ public sealed class ShareOverlay : Component
         Status.Color = result == FolderOpenResult.Failed ? Warning : Dim;
     }
 
+    public const string Copied = "Copied the text to the clipboard.";
+    public const string NotCopied = "Could not copy the text to the clipboard.";
     public const string Asked = "Asked the system to show the folder with the picture.";
 
     public void Close() => World.Destroy(GameObject);

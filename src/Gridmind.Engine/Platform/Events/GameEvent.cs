@@ -79,5 +79,7 @@ public readonly record struct GameEvent
     public static GameEvent BotDecision(string decision, string? detail = null, int column = NoSquare, int row = NoSquare, int index = NoSquare) =>
         Of(GameEventKind.BotDecision) with { Name = decision, Detail = detail, A = column, B = row, C = index };
 
+    public static GameEvent CodeCopied(string code, bool taken) => Of(GameEventKind.CodeCopied) with { Name = code, Flag = taken };
+
     public static GameEvent ValueShown(string what, float value) => Of(GameEventKind.ValueShown) with { Name = what, X = value };
 }

@@ -62,4 +62,7 @@ public enum GameEventKind
 
     /// <summary>A run began: A its seed, Name its challenge code ("" when it has none), Detail its kind ("run", "challenge", "daily", "replay").</summary>
     RunStarted,
+
+    /// <summary>A run's challenge code was put on the clipboard: Name the code; Flag is whether the clipboard took it.</summary>
+    CodeCopied,
 }

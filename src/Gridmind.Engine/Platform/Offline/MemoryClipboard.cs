@@ -5,10 +5,11 @@ public sealed class MemoryClipboard : IClipboard
 {
     private string _text = "";
 
-    public void SetText(string text)
+    public bool SetText(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         _text = text;
+        return true;
     }
 
     public string GetText() => _text;
