@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Gridmind.Board;
+using Gridmind.Challenge;
 using Gridmind.Engine;
 using Gridmind.Engine.Tweening;
 using Gridmind.History;
@@ -113,12 +114,22 @@ public class Game : Manager
     /// <summary>The next run begins on the boards of <paramref name="seed"/> (a challenge) instead of the session's next seed.</summary>
     public void ChooseNextSeed(int seed) => chosenSeed = seed;
 
+    /// <summary>What the run in play counts for; a replay leaves the best IQ, the history and the quests alone.</summary>
+    public RunKind Kind { get; private set; }
+
+    private RunKind chosenKind;
+
+    /// <summary>What the next run counts for; each run after it is a normal one again unless chosen too.</summary>
+    public void ChooseNextKind(RunKind kind) => chosenKind = kind;
+
     public override void StartGame()
     {
         // The first run of a launch plays the launch's seed; each later one a seed of its own drawn from the last,
         // so every run, not only the first, can be written as a code and played again.
         var seed = chosenSeed ?? (anyRunStarted ? World.Random.Next(0, int.MaxValue) : World.Seed);
         chosenSeed = null;
+        Kind = chosenKind;
+        chosenKind = RunKind.Normal;
         anyRunStarted = true;
         RunSeed = seed;
         World.ReseedRandom(seed);
@@ -152,7 +163,8 @@ public class Game : Manager
     public void LoadStage(int stage)
     {
         iq += stage <= 20 ? 2.0f : 0.5f;
-        if (Settings.BestIQ < iq)
+        if (Kind == RunKind.Daily) DailyChallenge.Offer(iq);
+        if (Kind != RunKind.Replay && Settings.BestIQ < iq)
         {
             Settings.BestIQ = iq;
             NewIq = true;
@@ -217,7 +229,7 @@ public class Game : Manager
     public override void Win()
     {
         base.Win();
-        services.LogEvent("Win", "Stage_" + CurrentStage.ToString(CultureInfo.InvariantCulture),
+        services.LogEvent(Kind == RunKind.Replay ? DailyChallenge.ReplayWinEvent : "Win", "Stage_" + CurrentStage.ToString(CultureInfo.InvariantCulture),
             currentLevel.ToString(CultureInfo.InvariantCulture));
         CurrentStage += 1;
         if (CurrentStage >= GameResource.Instance.StageCount && currentLevel >= LevelMax)
@@ -232,7 +244,7 @@ public class Game : Manager
     public override void Lose()
     {
         base.Lose();
-        services.LogEvent("Lose", "Stage_" + CurrentStage.ToString(CultureInfo.InvariantCulture),
+        services.LogEvent(Kind == RunKind.Replay ? DailyChallenge.ReplayLoseEvent : "Lose", "Stage_" + CurrentStage.ToString(CultureInfo.InvariantCulture),
             currentLevel.ToString(CultureInfo.InvariantCulture));
         CurrentStage = 0;
         currentLevel = 0;
@@ -240,4 +252,20 @@ public class Game : Manager
 
     /// <summary>Whether the last stage has been won (the run is over).</summary>
     public bool IsRunFinished => CurrentStage >= GameResource.Instance.StageCount;
+}
+
+/// <summary>What a run counts for.</summary>
+public enum RunKind
+{
+    /// <summary>A run of its own: it counts everywhere.</summary>
+    Normal,
+
+    /// <summary>The boards of a challenge code.</summary>
+    Challenge,
+
+    /// <summary>The day's counted attempt at the daily challenge.</summary>
+    Daily,
+
+    /// <summary>A later run of the day's challenge: played, but counted nowhere.</summary>
+    Replay,
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gridmind.Challenge;
 using Gridmind.Engine;
 using Gridmind.Engine.Platform.Events;
 using Gridmind.Engine.Routines;
@@ -92,6 +93,15 @@ public class GamePlayUI : Component
         GameManager.Instance?.StartGame();
         taptoplay?.GameObject.SetActive(false);
         World.Report(GameEvent.ScreenOpened(PlayScreen));
+    }
+
+    /// <summary>The cover's DAILY button: a run on today's boards, counted the first time today and a replay after.</summary>
+    public void StartDaily()
+    {
+        if (Game.Instance is not { } game) return;
+        game.ChooseNextSeed(DailyChallenge.TodaySeed);
+        game.ChooseNextKind(DailyChallenge.Begin());
+        StartGame();
     }
 
     /// <summary>The cover's PRACTICE button: the setup of a practice.</summary>

@@ -10,11 +10,15 @@ public class WinUI : MonoFrame
     /// <summary>The final IQ.</summary>
     public Label? iq;
 
+    /// <summary>What the run counted as, when it was the day's challenge; empty otherwise.</summary>
+    public Label? runMark;
+
     private static IGameServices Services => Game.Instance?.services ?? UnconnectedServices.Instance;
 
     protected override void Start()
     {
         if (iq != null) iq.Text = IqText.Of(Game.Instance?.iq ?? 0f);
+        if (runMark != null) runMark.Text = Challenge.DailyChallenge.Mark(Game.Instance?.Kind ?? RunKind.Normal);
     }
 
     /// <summary>

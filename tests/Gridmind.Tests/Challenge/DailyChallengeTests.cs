@@ -1,0 +1,257 @@
+using Gridmind.Challenge;
+using Gridmind.Content;
+using Gridmind.Engine.Diagnostics;
+using Gridmind.Engine.Platform;
+using Gridmind.Engine.Storage;
+using Gridmind.Engine.UI;
+using Gridmind.Frame;
+using Gridmind.Rewards;
+using Gridmind.Tests.History;
+using Gridmind.Tests.Support;
+using Gridmind.Tests.UI;
+using Gridmind.UI;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Gridmind.Tests.Challenge;
+
+/// <summary>The day's seed alone, off any scene.</summary>
+public sealed class DailySeedTests
+{
+    private static readonly DateOnly Christmas = new(2026, 12, 24);
+
+    private static FakeTimeProvider ClockAt(DateTimeOffset utc, double zoneHours)
+    {
+        var clock = new FakeTimeProvider(utc);
+        var offset = TimeSpan.FromHours(zoneHours);
+        clock.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("Test" + zoneHours, offset, "Test", "Test"));
+        return clock;
+    }
+
+    [Theory]
+    // Just after and just before midnight UTC, seen from zones where the local date is the day before or after.
+    [InlineData(0, 5, -11.0)]
+    [InlineData(0, 5, 14.0)]
+    [InlineData(23, 55, -11.0)]
+    [InlineData(23, 55, 14.0)]
+    [InlineData(12, 0, 5.75)]
+    [InlineData(12, 0, 0.0)]
+    public void Every_zone_plays_the_seed_of_the_utc_date(int hour, int minute, double zoneHours)
+    {
+        TestGame.Fresh();
+        DailyRewards.Clock = ClockAt(new DateTimeOffset(2026, 12, 24, hour, minute, 0, TimeSpan.Zero), zoneHours);
+
+        Assert.Equal(Christmas.DayNumber, DailyChallenge.Today);
+        Assert.Equal(DailyChallenge.SeedOf(Christmas), DailyChallenge.TodaySeed);
+    }
+
+    [Fact]
+    public void The_seed_turns_at_midnight_utc()
+    {
+        TestGame.Fresh();
+        var clock = ClockAt(new DateTimeOffset(2026, 12, 24, 23, 59, 59, TimeSpan.Zero), 14.0);
+        DailyRewards.Clock = clock;
+        var today = DailyChallenge.TodaySeed;
+
+        clock.Advance(TimeSpan.FromSeconds(1));
+
+        Assert.NotEqual(today, DailyChallenge.TodaySeed);
+        Assert.Equal(DailyChallenge.SeedOf(Christmas.AddDays(1)), DailyChallenge.TodaySeed);
+    }
+
+    [Fact]
+    public void Ten_years_of_days_give_ten_years_of_different_non_negative_seeds()
+    {
+        var seeds = Enumerable.Range(0, 3653).Select(i => DailyChallenge.SeedOf(new DateOnly(2026, 1, 1).AddDays(i))).ToList();
+
+        Assert.All(seeds, s => Assert.True(s >= 0));
+        Assert.Equal(seeds.Count, seeds.Distinct().Count());
+    }
+}
+
+/// <summary>
+/// Runs of the day's challenge on the headless scene, started from the cover's DAILY button, with the preferences and the
+/// history in real files of a folder of the test's own.
+/// </summary>
+public sealed class DailyChallengeTests : IDisposable
+{
+    private static readonly DateTimeOffset Morning = new(2026, 12, 24, 9, 30, 0, TimeSpan.Zero);
+
+    private readonly HistoryFolder _folder = new();
+    private readonly JsonFilePreferenceStore _prefs;
+    private readonly UiRun _run;
+    private readonly FakeTimeProvider _clock = new(Morning);
+
+    public DailyChallengeTests()
+    {
+        _prefs = new JsonFilePreferenceStore(_folder.Path, new MemoryLog());
+        _run = new UiRun(stages: 2, hp: 1, platform: new PlatformServices { Preferences = _prefs }, history: _folder.Open());
+        DailyRewards.Clock = _clock;
+        H.Host.Step(2);
+    }
+
+    public void Dispose()
+    {
+        _run.Dispose();
+        _prefs.Dispose();
+        _folder.Dispose();
+    }
+
+    private GameHarness H => _run.H;
+
+    private string CoverLine => FrameActions.Part(H.PlayScreen.taptoplay!.GameObject, "TodayBest").GameObject.GetComponent<Label>()!.Text;
+
+    /// <summary>Clicks DAILY where the cover draws it.</summary>
+    private void PressDaily()
+    {
+        Assert.True(H.PlayScreen.taptoplay!.GameObject.ActiveSelf, "the cover is not up");
+        FrameActions.Click(H.Host, H.PlayScreen.taptoplay!, PlayScreenContent.DailyButton);
+        Assert.False(H.PlayScreen.taptoplay!.GameObject.ActiveSelf, "DAILY did not start a run");
+    }
+
+    /// <summary>Wins <paramref name="levels"/> levels, then loses the run; the lose screen is what is left.</summary>
+    private LoseUI Lose(int levels = 0)
+    {
+        for (var i = 0; i < levels; i++) _run.WinLevel();
+        _run.LoseRun();
+        H.Host.RunUntil(() => _run.Stack.Current is LoseUI, 120, "the lose screen");
+        return (LoseUI)_run.Stack.Current!;
+    }
+
+    private void Home(LoseUI screen)
+    {
+        screen.Home();
+        H.Host.RunUntil(() => H.PlayScreen.taptoplay is { } cover && cover.GameObject.ActiveSelf, 120, "the cover");
+        H.Host.Step();
+    }
+
+    private int[] FirstBoard() => H.SubGame.SquareActives.Select(s => s.Index).ToArray();
+
+    /// <summary>What prefs.json holds once the preferences are saved, as the game saves them on leaving.</summary>
+    private float Stored(string key)
+    {
+        IPrefs.Save();
+        using var file = new JsonFilePreferenceStore(_folder.Path, new MemoryLog());
+        return file.GetFloat(key, -1f);
+    }
+
+    [Fact]
+    public void The_first_run_of_the_day_counts_and_the_cover_shows_its_iq()
+    {
+        Assert.Equal(DailyChallenge.NotPlayed, CoverLine);
+
+        PressDaily();
+        Assert.Equal(DailyChallenge.SeedOf(DateOnly.FromDateTime(Morning.UtcDateTime)), H.Game.RunSeed);
+        Assert.Equal(RunKind.Daily, H.Game.Kind);
+        var screen = Lose(levels: 2);
+        var iq = H.Game.iq;
+        Assert.Equal(DailyChallenge.DailyMark, screen.runMark!.Text);
+        Assert.Contains(H.Services.Events, e => e.Name == "Lose");
+
+        Assert.Equal(iq, Stored(Settings.BEST_IQ));
+        Assert.Equal(iq, Stored(DailyChallenge.BEST_KEY));
+        Assert.True(_run.H.World.FindObjectOfType<Gridmind.History.RunRecorder>()!.history!.Flush());
+        Assert.Equal(iq, Assert.Single(_folder.Open().Runs).Iq);
+
+        Home(screen);
+        Assert.Equal(DailyChallenge.TodayPrefix + IqText.Of(iq), CoverLine);
+    }
+
+    [Fact]
+    public void A_later_run_that_day_replays_the_boards_and_leaves_the_best_iq_the_history_and_the_quests_alone()
+    {
+        PressDaily();
+        var counted = FirstBoard();
+        var home = Lose();
+        var countedIq = H.Game.iq;
+        Assert.True(_run.H.World.FindObjectOfType<Gridmind.History.RunRecorder>()!.history!.Flush());
+        var historyText = File.ReadAllText(_folder.FilePath);
+        Home(home);
+        // Below anything the replay reaches, so a write of it would show.
+        Settings.BestIQ = 1f;
+        IPrefs.Save();
+        var quests = QuestCatalogue.Instance.Quests.Select(q => q.Progress).ToArray();
+        var events = H.Services.Events.Count;
+
+        PressDaily();
+        Assert.Equal(RunKind.Replay, H.Game.Kind);
+        Assert.Equal(counted, FirstBoard());
+        var replay = Lose(levels: 2);
+        Assert.True(H.Game.iq > countedIq);
+        Assert.Equal(DailyChallenge.ReplayMark, replay.runMark!.Text);
+        Assert.False(H.Game.NewIq);
+        Home(replay);
+
+        Assert.Equal(1f, Stored(Settings.BEST_IQ));
+        Assert.Equal(countedIq, Stored(DailyChallenge.BEST_KEY));
+        Assert.True(_run.H.World.FindObjectOfType<Gridmind.History.RunRecorder>()!.history!.Flush());
+        Assert.Equal(historyText, File.ReadAllText(_folder.FilePath));
+        Assert.Equal(quests, QuestCatalogue.Instance.Quests.Select(q => q.Progress).ToArray());
+        var logged = H.Services.Events.Skip(events).Select(e => e.Name).ToList();
+        Assert.Equal(new[] { DailyChallenge.ReplayLoseEvent }, logged.Where(n => n is "Win" or "Lose" or DailyChallenge.ReplayLoseEvent));
+        Assert.Equal(DailyChallenge.TodayPrefix + IqText.Of(countedIq), CoverLine);
+    }
+
+    [Fact]
+    public void A_daily_run_quit_half_way_is_the_days_attempt()
+    {
+        PressDaily();
+        _run.WinLevel();
+        var reached = H.Game.iq;
+        H.Manager.Reload();
+        H.Host.RunUntil(() => H.PlayScreen.taptoplay is { } cover && cover.GameObject.ActiveSelf, 120, "the cover");
+        H.Host.Step();
+        Assert.Equal(DailyChallenge.TodayPrefix + IqText.Of(reached), CoverLine);
+
+        PressDaily();
+        Assert.Equal(RunKind.Replay, H.Game.Kind);
+    }
+
+    [Fact]
+    public void A_new_utc_day_clears_the_cover_and_counts_a_run_on_its_own_seed()
+    {
+        PressDaily();
+        var yesterday = H.Game.RunSeed;
+        Home(Lose());
+        Assert.NotEqual(DailyChallenge.NotPlayed, CoverLine);
+
+        // The cover stands while midnight passes.
+        _clock.Advance(TimeSpan.FromDays(1));
+        H.Host.Step();
+        Assert.Equal(DailyChallenge.NotPlayed, CoverLine);
+
+        PressDaily();
+        Assert.Equal(RunKind.Daily, H.Game.Kind);
+        Assert.NotEqual(yesterday, H.Game.RunSeed);
+    }
+
+    [Fact]
+    public void A_clock_set_back_and_forward_again_never_counts_a_day_twice()
+    {
+        PressDaily();
+        Home(Lose());
+
+        _clock.AdjustTime(Morning.AddDays(-1));
+        PressDaily();
+        Assert.Equal(RunKind.Replay, H.Game.Kind);
+        Home(Lose());
+
+        _clock.AdjustTime(Morning);
+        PressDaily();
+        Assert.Equal(RunKind.Replay, H.Game.Kind);
+        Assert.Equal(DailyChallenge.DayOf(Morning), _prefs.GetInt(DailyChallenge.DAY_KEY));
+    }
+
+    [Fact]
+    public void After_a_daily_run_play_again_is_a_normal_run_that_counts()
+    {
+        PressDaily();
+        var daily = H.Game.RunSeed;
+        var screen = Lose();
+        screen.Replay();
+        H.Host.RunUntil(() => _run.Stack.Current == null, 120, "the lose screen to close");
+
+        Assert.Equal(RunKind.Normal, H.Game.Kind);
+        Assert.NotEqual(daily, H.Game.RunSeed);
+        Assert.Equal("", Lose().runMark!.Text);
+    }
+}
