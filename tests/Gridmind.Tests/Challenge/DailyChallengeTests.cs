@@ -255,3 +255,40 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.Equal("", Lose().runMark!.Text);
     }
 }
+
+/// <summary>Damaged daily entries in a prefs.json on disk: each reads as today not attempted, and the next DAILY counts.</summary>
+public sealed class DailyPrefsDamageTests
+{
+    private static readonly DateTimeOffset Noon = new(2026, 12, 24, 12, 0, 0, TimeSpan.Zero);
+    private static readonly int Today = DateOnly.FromDateTime(Noon.UtcDateTime).DayNumber;
+
+    [Theory]
+    [InlineData("{\"type\":\"string\",\"value\":\"today\"}", "{\"type\":\"float\",\"value\":34}")]
+    [InlineData("{\"type\":\"float\",\"value\":TODAY}", "{\"type\":\"float\",\"value\":34}")]
+    [InlineData("{\"type\":\"int\",\"value\":-3}", "{\"type\":\"float\",\"value\":34}")]
+    [InlineData("{\"type\":\"int\",\"value\":2147483647}", "{\"type\":\"float\",\"value\":34}")]
+    [InlineData("{\"type\":\"int\",\"value\":TODAY}", "{\"type\":\"float\",\"value\":\"NaN\"}")]
+    [InlineData("{\"type\":\"int\",\"value\":TODAY}", "{\"type\":\"float\",\"value\":-5}")]
+    [InlineData("{\"type\":\"int\",\"value\":TODAY}", "{\"type\":\"float\",\"value\":1e30}")]
+    [InlineData("{\"type\":\"int\",\"value\":TODAY}", "{\"type\":\"string\",\"value\":\"34\"}")]
+    [InlineData("{\"type\":\"int\",\"value\":TODAY}", "[1,2]")]
+    public void A_damaged_entry_reads_as_not_attempted_and_the_next_run_counts(string day, string best)
+    {
+        using var folder = new HistoryFolder();
+        File.WriteAllText(Path.Combine(folder.Path, JsonFilePreferenceStore.DefaultFileName),
+            $"{{\"{DailyChallenge.DAY_KEY}\":{day.Replace("TODAY", Today.ToString(System.Globalization.CultureInfo.InvariantCulture))},"
+            + $"\"{DailyChallenge.BEST_KEY}\":{best}}}");
+        using var prefs = new JsonFilePreferenceStore(folder.Path, new MemoryLog());
+        using var run = new UiRun(stages: 1, hp: 1, platform: new PlatformServices { Preferences = prefs }, history: folder.Open());
+        DailyRewards.Clock = new FakeTimeProvider(Noon);
+        run.H.Host.Step(2);
+
+        Assert.Null(DailyChallenge.TodayBest);
+        Assert.Equal(DailyChallenge.NotPlayed,
+            FrameActions.Part(run.H.PlayScreen.taptoplay!.GameObject, "TodayBest").GameObject.GetComponent<Label>()!.Text);
+        FrameActions.Click(run.H.Host, run.H.PlayScreen.taptoplay!, PlayScreenContent.DailyButton);
+        Assert.Equal(RunKind.Daily, run.H.Game.Kind);
+        Assert.Equal(Today, prefs.GetInt(DailyChallenge.DAY_KEY, -1));
+        Assert.Equal(run.H.Game.iq, DailyChallenge.TodayBest);
+    }
+}
