@@ -30,6 +30,7 @@ public static class EventJson
         GameEventKind.SquareShown => "square-shown",
         GameEventKind.Paused => "paused",
         GameEventKind.Resumed => "resumed",
+        GameEventKind.RunStarted => "run-started",
         _ => "unknown",
     };
 
@@ -105,6 +106,11 @@ public static class EventJson
             case GameEventKind.ValueShown:
                 json.WriteString("what", e.Name ?? "");
                 json.WriteNumber("value", e.X);
+                break;
+            case GameEventKind.RunStarted:
+                json.WriteNumber("seed", e.A);
+                json.WriteString("code", e.Name ?? "");
+                json.WriteString("kind", e.Detail ?? "");
                 break;
             case GameEventKind.Paused:
             case GameEventKind.Resumed:

@@ -3,6 +3,7 @@ using System.Numerics;
 using Gridmind.Board;
 using Gridmind.Challenge;
 using Gridmind.Engine;
+using Gridmind.Engine.Platform.Events;
 using Gridmind.Engine.Tweening;
 using Gridmind.History;
 using Gridmind.Play;
@@ -138,8 +139,18 @@ public class Game : Manager
         gameData = GetGameData();
         gameData.Initiallize();
         tally.Begin(World.Clock.Time);
+        World.Report(GameEvent.RunStarted(seed, "", KindName(Kind)));
         PlayGame();
     }
+
+    /// <summary>How a run's kind is reported: "run", "challenge", "daily" or "replay".</summary>
+    public static string KindName(RunKind kind) => kind switch
+    {
+        RunKind.Challenge => "challenge",
+        RunKind.Daily => "daily",
+        RunKind.Replay => "replay",
+        _ => "run",
+    };
 
     public GameData GetGameData()
     {

@@ -2,6 +2,7 @@ using Gridmind.Challenge;
 using Gridmind.Content;
 using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Platform;
+using Gridmind.Engine.Platform.Events;
 using Gridmind.Engine.Storage;
 using Gridmind.Engine.UI;
 using Gridmind.Frame;
@@ -80,11 +81,12 @@ public sealed class DailyChallengeTests : IDisposable
     private readonly JsonFilePreferenceStore _prefs;
     private readonly UiRun _run;
     private readonly FakeTimeProvider _clock = new(Morning);
+    private readonly RecordingGameEvents _events = new();
 
     public DailyChallengeTests()
     {
         _prefs = new JsonFilePreferenceStore(_folder.Path, new MemoryLog());
-        _run = new UiRun(stages: 2, hp: 1, platform: new PlatformServices { Preferences = _prefs }, history: _folder.Open());
+        _run = new UiRun(stages: 2, hp: 1, platform: new PlatformServices { Preferences = _prefs, Events = _events }, history: _folder.Open());
         DailyRewards.Clock = _clock;
         H.Host.Step(2);
     }
@@ -124,6 +126,13 @@ public sealed class DailyChallengeTests : IDisposable
         H.Host.Step();
     }
 
+    /// <summary>The last run start reported: its seed and what it counts as.</summary>
+    private (int Seed, string? Kind) Started()
+    {
+        var e = _events.Of(GameEventKind.RunStarted)[^1];
+        return (e.A, e.Detail);
+    }
+
     private int[] FirstBoard() => H.SubGame.SquareActives.Select(s => s.Index).ToArray();
 
     /// <summary>What prefs.json holds once the preferences are saved, as the game saves them on leaving.</summary>
@@ -142,6 +151,7 @@ public sealed class DailyChallengeTests : IDisposable
         PressDaily();
         Assert.Equal(DailyChallenge.SeedOf(DateOnly.FromDateTime(Morning.UtcDateTime)), H.Game.RunSeed);
         Assert.Equal(RunKind.Daily, H.Game.Kind);
+        Assert.Equal((H.Game.RunSeed, "daily"), Started());
         var screen = Lose(levels: 2);
         var iq = H.Game.iq;
         Assert.Equal(DailyChallenge.DailyMark, screen.runMark!.Text);
@@ -174,6 +184,7 @@ public sealed class DailyChallengeTests : IDisposable
 
         PressDaily();
         Assert.Equal(RunKind.Replay, H.Game.Kind);
+        Assert.Equal((DailyChallenge.TodaySeed, "replay"), Started());
         Assert.Equal(counted, FirstBoard());
         var replay = Lose(levels: 2);
         Assert.True(H.Game.iq > countedIq);
@@ -252,6 +263,7 @@ public sealed class DailyChallengeTests : IDisposable
 
         Assert.Equal(RunKind.Normal, H.Game.Kind);
         Assert.NotEqual(daily, H.Game.RunSeed);
+        Assert.Equal((H.Game.RunSeed, "run"), Started());
         Assert.Equal("", Lose().runMark!.Text);
     }
 }

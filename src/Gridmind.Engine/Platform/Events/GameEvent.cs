@@ -76,5 +76,8 @@ public readonly record struct GameEvent
     public static GameEvent BotDecision(string decision, string? detail = null, int column = NoSquare, int row = NoSquare, int index = NoSquare) =>
         Of(GameEventKind.BotDecision) with { Name = decision, Detail = detail, A = column, B = row, C = index };
 
+    public static GameEvent RunStarted(int seed, string code, string kind) =>
+        Of(GameEventKind.RunStarted) with { A = seed, Name = code, Detail = kind };
+
     public static GameEvent ValueShown(string what, float value) => Of(GameEventKind.ValueShown) with { Name = what, X = value };
 }

@@ -59,4 +59,7 @@ public enum GameEventKind
 
     /// <summary>The pause ended; Name is how, X the seconds left on the countdown.</summary>
     Resumed,
+
+    /// <summary>A run began: A its seed, Name its challenge code or "" when it has none, Detail what it counts as.</summary>
+    RunStarted,
 }
