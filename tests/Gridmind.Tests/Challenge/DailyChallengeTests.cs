@@ -304,3 +304,46 @@ public sealed class DailyPrefsDamageTests
         Assert.Equal(run.H.Game.iq, DailyChallenge.TodayBest);
     }
 }
+
+/// <summary>The DAILY button's lines and the lose screen's mark at their longest, at each text size in a 540 × 960 window.</summary>
+public sealed class DailyTextFitTests
+{
+    private static void AssertWhole(Label label)
+    {
+        var local = label.GameObject.RectTransform!.Rect;
+        var width = label.PreferredSize.X * label.DrawnSize / label.AskedSize;
+        Assert.True(width <= local.Width + 0.5f && label.DrawnSize <= local.Height + 0.5f,
+            $"'{label.Text}' ({width:0} x {label.DrawnSize:0}) does not fit its {local.Width:0} x {local.Height:0} box");
+        Assert.True(label.FontSize >= Widgets.SmallestTextSize);
+    }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(125)]
+    [InlineData(150)]
+    public void The_longest_best_and_the_replay_mark_stay_whole(int percent)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(TextSize.TEXT_SIZE_KEY, percent);
+        prefs.SetInt(DailyChallenge.DAY_KEY, DailyChallenge.DayOf(new DateTimeOffset(2026, 12, 24, 8, 0, 0, TimeSpan.Zero)));
+        prefs.SetFloat(DailyChallenge.BEST_KEY, 9998.5f);
+        using var run = new UiRun(stages: 1, hp: 1, platform: new PlatformServices { Preferences = prefs });
+        DailyRewards.Clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 24, 8, 0, 0, TimeSpan.Zero));
+        run.H.Host.Step(2);
+        run.World.Ui.UpdateLayout();
+
+        var daily = FrameActions.Part(run.H.PlayScreen.taptoplay!.GameObject, PlayScreenContent.DailyButton).GameObject;
+        var lines = daily.GetComponentsInChildren<Label>().ToList();
+        Assert.Equal(new[] { "DAILY", DailyChallenge.TodayPrefix + IqText.Of(9998.5f) }, lines.Select(l => l.Text));
+        lines.ForEach(AssertWhole);
+
+        FrameActions.Click(run.H.Host, run.H.PlayScreen.taptoplay!, PlayScreenContent.DailyButton);
+        Assert.Equal(RunKind.Replay, run.H.Game.Kind);
+        run.LoseRun();
+        run.H.Host.RunUntil(() => run.Stack.Current is LoseUI, 120, "the lose screen");
+        run.World.Ui.UpdateLayout();
+        var mark = ((LoseUI)run.Stack.Current!).runMark!;
+        Assert.Equal(DailyChallenge.ReplayMark, mark.Text);
+        AssertWhole(mark);
+    }
+}
