@@ -190,6 +190,10 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.True(H.Game.iq > countedIq);
         Assert.Equal(DailyChallenge.ReplayMark, replay.runMark!.Text);
         Assert.False(H.Game.NewIq);
+        var won = FrameActions.Open<WinUI>();
+        H.Host.Step(2);
+        Assert.Equal(DailyChallenge.ReplayMark, won.runMark!.Text);
+        won.Dismiss();
         Home(replay);
 
         Assert.Equal(1f, Stored(Settings.BEST_IQ));
@@ -233,6 +237,21 @@ public sealed class DailyChallengeTests : IDisposable
         PressDaily();
         Assert.Equal(RunKind.Daily, H.Game.Kind);
         Assert.NotEqual(yesterday, H.Game.RunSeed);
+    }
+
+    [Fact]
+    public void A_counted_run_going_on_past_midnight_raises_its_own_days_best_only()
+    {
+        PressDaily();
+        _run.WinLevel();
+        var beforeMidnight = H.Game.iq;
+        _clock.Advance(TimeSpan.FromHours(15));
+        _run.WinLevel();
+        Assert.True(H.Game.iq > beforeMidnight);
+
+        Assert.Null(DailyChallenge.TodayBest);
+        Assert.Equal(beforeMidnight, _prefs.GetFloat(DailyChallenge.BEST_KEY));
+        Assert.Equal(DailyChallenge.DayOf(Morning), _prefs.GetInt(DailyChallenge.DAY_KEY));
     }
 
     [Fact]
