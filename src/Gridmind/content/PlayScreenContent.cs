@@ -68,6 +68,11 @@ public static class PlayScreenContent
     /// <summary>The captions of the cover's small buttons: the longest, HOW TO PLAY, fits on one line of its button.</summary>
     public const float CoverButtonFontSize = 38f;
 
+    /// <summary>The cover's DAILY button, with today's best under its caption: its size, and its centre from the middle of the screen.</summary>
+    public static readonly Vector2 DailySize = new(330f, 100f);
+    public static readonly Vector2 DailyOffset = new(185f, -750f);
+    public const string DailyButton = "Daily";
+
     /// <summary>The cover's best IQ line, between the hint and the prompt: its centre from the middle of the screen.</summary>
     public static readonly Vector2 BestIqOffset = new(0f, -205f);
 
@@ -189,8 +194,21 @@ public static class PlayScreenContent
             ui.OpenPractice, fontSize: CoverButtonFontSize);
         Widgets.Button(world, rect, ChallengeButton, "CHALLENGE", new Vector2(0.5f, 0.5f), ChallengeSize, ChallengeOffset, Glass, Ink,
             ui.OpenChallenge, fontSize: CoverButtonFontSize);
+        BuildDaily(world, rect, ui);
         rect.GameObject.AddComponent<HowToPlayAtFirstStart>();
         return play;
+    }
+
+    private static void BuildDaily(World world, RectTransform cover, GamePlayUI ui)
+    {
+        var daily = Widgets.Button(world, cover, DailyButton, "DAILY", new Vector2(0.5f, 0.5f), DailySize, DailyOffset, Glass, Ink,
+            ui.StartDaily, fontSize: 40f);
+        // The caption takes the upper part, today's best the lower.
+        ((RectTransform)daily.GetComponentInChildren<Label>()!.Transform).SetAnchorsAndOffsets(new Vector2(0f, 0.42f), Vector2.One,
+            Vector2.Zero, new Vector2(0f, -4f));
+        var best = world.CreateUiObject("TodayBest", daily.Transform).RectTransform!;
+        best.SetAnchorsAndOffsets(Vector2.Zero, new Vector2(1f, 0.42f), new Vector2(0f, 6f), Vector2.Zero);
+        daily.GameObject.AddComponent<DailyBestLine>().line = Widgets.Text(best, "", Widgets.SmallestTextSize + 2f, Dim);
     }
 
     /// <summary>A small board of three by three with a few squares lit: what the game is about, at a glance.</summary>

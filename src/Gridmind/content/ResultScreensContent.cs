@@ -61,6 +61,9 @@ public static class ResultScreensContent
     public static readonly Vector2 AdBadgeSize = new(64f, 36f);
     public static readonly Color AdBadgeColor = Color.FromBytes(0xF2, 0xB1, 0x1C);
 
+    /// <summary>The small line at the top of either card that marks a run of the day's challenge.</summary>
+    public const float RunMarkSize = 34f;
+
     public static void Register(World world)
     {
         world.Templates.Register(StackUI.TemplatePath(typeof(LoseUI)), root => BuildLose(world, root), isUi: true);
@@ -82,6 +85,7 @@ public static class ResultScreensContent
         Widgets.Panel(main, Card, CardSprite, blocksTouches: false);
         frame.main = main;
         Line(world, main, "Caption", "YOUR IQ", 390f, 56f, Dim);
+        frame.runMark = Line(world, main, "RunMark", "", 448f, RunMarkSize, theme.main);
         frame.currentIq = Line(world, main, "CurrentIq", "", CurrentIqY, CurrentIqSize, Color.White);
         frame.review = Line(world, main, "Review", "", 95f, 58f, theme.main);
         Widgets.Panel(Widgets.Element(world, main, "Divider", Centre, new Vector2(700f, 6f), new Vector2(0f, 5f)), Quiet,
@@ -151,6 +155,7 @@ public static class ResultScreensContent
         Widgets.Panel(Widgets.Element(world, main, "Badge", Centre, new Vector2(320f, 320f), new Vector2(0f, 265f)), Gold,
             Widgets.Badge, blocksTouches: false);
         Line(world, main, "Title", "ALL STAGES CLEARED", 25f, 60f, theme.main);
+        frame.runMark = Line(world, main, "RunMark", "", 465f, RunMarkSize, Dim);
         Line(world, main, "Caption", "FINAL IQ", -100f, 56f, Dim);
         frame.iq = Line(world, main, "Iq", "", -240f, 150f, Color.White);
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Gridmind.Board;
+using Gridmind.Challenge;
 using Gridmind.Engine;
 using Gridmind.Engine.Platform.Events;
 using Gridmind.Engine.Tweening;
@@ -199,7 +200,8 @@ public class Game : Manager
     public void LoadStage(int stage)
     {
         iq += stage <= 20 ? 2.0f : 0.5f;
-        if (Settings.BestIQ < iq)
+        if (RunKind == RunKind.Daily) DailyChallenge.Offer(iq);
+        if (RunKind != RunKind.Replay && Settings.BestIQ < iq)
         {
             Settings.BestIQ = iq;
             NewIq = true;
@@ -264,7 +266,7 @@ public class Game : Manager
     public override void Win()
     {
         base.Win();
-        services.LogEvent("Win", "Stage_" + CurrentStage.ToString(CultureInfo.InvariantCulture),
+        services.LogEvent(RunKind == RunKind.Replay ? DailyChallenge.ReplayWinEvent : "Win", "Stage_" + CurrentStage.ToString(CultureInfo.InvariantCulture),
             currentLevel.ToString(CultureInfo.InvariantCulture));
         CurrentStage += 1;
         if (CurrentStage >= GameResource.Instance.StageCount && currentLevel >= LevelMax)
@@ -279,7 +281,7 @@ public class Game : Manager
     public override void Lose()
     {
         base.Lose();
-        services.LogEvent("Lose", "Stage_" + CurrentStage.ToString(CultureInfo.InvariantCulture),
+        services.LogEvent(RunKind == RunKind.Replay ? DailyChallenge.ReplayLoseEvent : "Lose", "Stage_" + CurrentStage.ToString(CultureInfo.InvariantCulture),
             currentLevel.ToString(CultureInfo.InvariantCulture));
         CurrentStage = 0;
         currentLevel = 0;

@@ -33,7 +33,8 @@ public class RunRecorder : Manager
 
     private void Record(bool won)
     {
-        if (game == null || history == null) return;
+        // A replay of the day's challenge is played for its own sake: the history keeps counted runs only.
+        if (game == null || history == null || game.RunKind == RunKind.Replay) return;
         var run = game.tally.Finish(history.Clock.GetLocalNow(), World.Clock.Time, game.iq, won);
         history.Add(run);
         World.Log.Debug($"Run recorded: IQ {run.Iq:0.#}, stage {run.Stage} level {run.Level}, {run.WrongTaps} wrong taps");

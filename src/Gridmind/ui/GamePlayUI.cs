@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gridmind.Challenge;
 using Gridmind.Engine;
 using Gridmind.Engine.Platform.Events;
 using Gridmind.Engine.Routines;
@@ -96,6 +97,14 @@ public class GamePlayUI : Component
 
     /// <summary>The cover's CHALLENGE button: the card that takes a code.</summary>
     public void OpenChallenge() => StackUI.Instance?.Show<ChallengeUI>();
+
+    /// <summary>The cover's DAILY button: a run on today's boards, counted the first time today and a replay after.</summary>
+    public void StartDaily()
+    {
+        if (Game.Instance is not { } game) return;
+        game.ChooseNextSeed(DailyChallenge.TodaySeed, DailyChallenge.Begin());
+        StartGame();
+    }
 
     /// <summary>The cover's PRACTICE button: the setup of a practice.</summary>
     public void OpenPractice() => StackUI.Instance?.Show<PracticeUI>();

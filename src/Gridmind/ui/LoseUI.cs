@@ -30,6 +30,9 @@ public class LoseUI : MonoFrame
     /// <summary>The stage and level the run ended on.</summary>
     public Label? reached;
 
+    /// <summary>What the run counted as, when it was the day's challenge; empty otherwise.</summary>
+    public Label? runMark;
+
     /// <summary>Backdrop, tinted to the theme as the screen opens.</summary>
     public Image? image;
 
@@ -60,6 +63,7 @@ public class LoseUI : MonoFrame
         if (currentIq != null) currentIq.Text = IqText.Of(iq);
         if (bestIq != null) bestIq.Text = YourBest + IqText.Of(best);
         if (review != null) review.Text = GetReview(iq);
+        if (runMark != null) runMark.Text = Challenge.DailyChallenge.Mark(game?.RunKind ?? RunKind.Run);
         if (reached != null && game != null) reached.Text = Reached(game.tally.Stage, game.tally.Level);
         runCode?.Show(game?.RunSeed);
         if (image != null && game != null) image.TweenColor(game.theme.background, 1f);

@@ -12,6 +12,8 @@ public class WinUI : MonoFrame
 
     /// <summary>The run's code and its COPY button.</summary>
     public RunCodeView? runCode;
+    /// <summary>What the run counted as, when it was the day's challenge; empty otherwise.</summary>
+    public Label? runMark;
 
     private static IGameServices Services => Game.Instance?.services ?? UnconnectedServices.Instance;
 
@@ -19,6 +21,7 @@ public class WinUI : MonoFrame
     {
         if (iq != null) iq.Text = IqText.Of(Game.Instance?.iq ?? 0f);
         runCode?.Show(Game.Instance?.RunSeed);
+        if (runMark != null) runMark.Text = Challenge.DailyChallenge.Mark(Game.Instance?.RunKind ?? RunKind.Run);
     }
 
     /// <summary>

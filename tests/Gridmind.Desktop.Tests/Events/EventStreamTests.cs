@@ -37,6 +37,7 @@ public sealed class EventStreamTests
         { GameEvent.Paused("focus", 3.25f), """{"event":"paused","frame":-1,"time":0,"reason":"focus","countdown":3.25}""" },
         { GameEvent.Resumed("key", 3.25f), """{"event":"resumed","frame":-1,"time":0,"reason":"key","countdown":3.25}""" },
         { GameEvent.BotDecision("miss", null, 0, 2, 2), """{"event":"bot-decision","frame":-1,"time":0,"decision":"miss","column":0,"row":2,"index":2}""" },
+        { GameEvent.RunStarted(1234567, "", "daily"), """{"event":"run-started","frame":-1,"time":0,"seed":1234567,"code":"","kind":"daily"}""" },
         { GameEvent.ValueShown("level:UPGRADE_SHIELD", 2.5f), """{"event":"value-shown","frame":-1,"time":0,"what":"level:UPGRADE_SHIELD","value":2.5}""" },
         { GameEvent.CodeCopied("7K3M9QXA", taken: false), """{"event":"code-copied","frame":-1,"time":0,"code":"7K3M9QXA","copied":false}""" },
     };

@@ -26,6 +26,14 @@ public static class PreferenceFile
         File.WriteAllText(path, root.ToJsonString());
     }
 
+    /// <summary>Stores a float under the key, keeping every other entry; only before the game starts, which owns the file then.</summary>
+    public static void WriteFloat(string path, string key, float value)
+    {
+        var root = File.Exists(path) ? JsonNode.Parse(File.ReadAllBytes(path))!.AsObject() : new JsonObject();
+        root[key] = new JsonObject { ["type"] = "float", ["value"] = value };
+        File.WriteAllText(path, root.ToJsonString());
+    }
+
     /// <summary>The int under the key, or null when the file or the key is missing.</summary>
     public static int? ReadInt(string path, string key)
     {

@@ -51,7 +51,7 @@ public sealed class QuestFeeder : Component
 
     private void OnLevelLoaded()
     {
-        if (Played is not { } played) return;
+        if (Played is not { } played || played.RunKind == RunKind.Replay) return;
         if (!_inRun)
         {
             // A new run's tally starts from nothing; a replay starts one straight on the game, so this is the one sign.
@@ -81,6 +81,7 @@ public sealed class QuestFeeder : Component
 
     private void CountWins(Game played)
     {
+        if (played.RunKind == RunKind.Replay) return;
         var won = played.tally.LevelsWon;
         if (won > _levelsWonSeen) Feed(QuestName.Rush_Hour, won - _levelsWonSeen);
         _levelsWonSeen = won;
