@@ -22,7 +22,7 @@ public static class DailyChallenge
     public const string ReplayLoseEvent = "DailyReplayLose";
 
     /// <summary>The cover's line before today's attempt.</summary>
-    public const string NotPlayed = "—";
+    public const string NotPlayed = "NEW TODAY";
 
     /// <summary>The cover's line after it starts with this, then the IQ.</summary>
     public const string TodayPrefix = "TODAY ";

@@ -52,12 +52,12 @@ public static class PlayScreenContent
 
     /// <summary>The cover's HOW TO PLAY button, under STATS: its size, and its centre from the middle of the screen.</summary>
     public static readonly Vector2 HowToPlaySize = new(330f, 100f);
-    public static readonly Vector2 HowToPlayOffset = new(-185f, -630f);
+    public static readonly Vector2 HowToPlayOffset = new(-185f, -625f);
     public const string HowToPlayButton = "HowToPlay";
 
     /// <summary>The cover's PRACTICE button, under EXTRAS: its size, and its centre from the middle of the screen.</summary>
     public static readonly Vector2 PracticeSize = new(330f, 100f);
-    public static readonly Vector2 PracticeOffset = new(185f, -630f);
+    public static readonly Vector2 PracticeOffset = new(185f, -625f);
     public const string PracticeButton = "Practice";
 
     /// <summary>The cover's CHALLENGE button, under HOW TO PLAY: its size, and its centre from the middle of the screen.</summary>
