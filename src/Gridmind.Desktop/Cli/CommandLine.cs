@@ -89,7 +89,7 @@ public static class CommandLine
             var version = levelsVersion?.Invoke() ?? Gridmind.Challenge.ChallengeCode.VersionOf(new Engine.Resources.ResourceStore());
             if (!Gridmind.Challenge.ChallengeCode.TryParse(codeText, version, out var s, out var error))
                 return Fail($"--challenge: '{codeText}' is {error}.");
-            options = options with { Seed = s };
+            options = options with { Seed = s, Challenge = true };
         }
         if (result.GetResult(autoplay) != null)
         {

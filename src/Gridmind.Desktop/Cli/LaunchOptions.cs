@@ -8,6 +8,9 @@ public sealed record LaunchOptions
     /// <summary>How long preferences wait after the last change before the background writer saves them.</summary>
     public TimeSpan SaveDelay { get; init; } = Gridmind.Engine.Storage.JsonFilePreferenceStore.DefaultSaveDelay;
     public int? Seed { get; init; }
+
+    /// <summary>True when <see cref="Seed"/> came from a challenge code: the first run counts as a challenge.</summary>
+    public bool Challenge { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 

@@ -114,6 +114,7 @@ public sealed class DesktopApp : IDisposable
         ApplyViewport();
         if (options.NoAds is { } off) Media.SetNoads(off);
         World.LoadScene(scene);
+        if (options.Challenge && options.Seed is { } challenge) Game.Instance?.ChooseNextSeed(challenge);
         StartScreen.Add(World, options.Scene);
         if (options.Autoplay is { } accuracy) StartBot(accuracy);
     }

@@ -20,6 +20,7 @@ public class ChallengeOptionTests
 
         Assert.Equal(0, outcome.ExitCode);
         Assert.Equal(seed, outcome.Options!.Seed);
+        Assert.True(outcome.Options.Challenge);
     }
 
     [Theory]

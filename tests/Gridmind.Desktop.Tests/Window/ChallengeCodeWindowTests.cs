@@ -92,6 +92,8 @@ public sealed class ChallengeCodeWindowTests : WindowTestBase
         using (var game = Start(elsewhere, "--challenge", code, "--autoplay", "0"))
         {
             var window = Xdotool.FindGameWindow(game.Id);
+            var started = game.Events.WaitFor("run-started", RunGuard);
+            Assert.Equal((seed, code, "challenge"), (started.Int("seed"), started.String("code"), started.String("kind")));
             var over = game.Events.WaitFor("run-over", RunGuard);
             Quit(game, window);
             again = Boards(game.Events, over);

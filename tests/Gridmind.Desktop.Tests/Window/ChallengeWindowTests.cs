@@ -137,7 +137,29 @@ public sealed class ChallengeWindowTests : WindowTestBase
         var p = Process.Start(info) ?? throw new InvalidOperationException("xclip could not start (./test.sh installs it).");
         p.StandardInput.Write(text);
         p.StandardInput.Close();
-        return new Owner(p);
+        var owner = new Owner(p);
+        // xclip takes the selection a moment after its input ends; a paste before that would read the old one.
+        var until = DateTime.UtcNow + Guard;
+        while (ReadClipboard() != text)
+        {
+            if (DateTime.UtcNow > until)
+            {
+                owner.Dispose();
+                throw new TimeoutException($"xclip did not take the clipboard within {Guard.TotalSeconds} s.");
+            }
+            Thread.Sleep(20); // polls the clipboard, a condition, not a guess at a delay
+        }
+        return owner;
+    }
+
+    private static string ReadClipboard()
+    {
+        var info = new ProcessStartInfo("xclip") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-selection", "clipboard", "-o" }) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var read = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(10_000)) { p.Kill(); return ""; }
+        return read.Result;
     }
 
     private sealed class Owner(Process process) : IDisposable
