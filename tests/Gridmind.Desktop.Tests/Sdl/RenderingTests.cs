@@ -115,6 +115,7 @@ public sealed class RenderingTests
         using var batch = new GeometryBatch(window);
         using var target = RenderTarget.Create(window, 64, 64);
         var atlas = GlyphAtlas.Build(TestFont.Face, 40);
+        atlas.Rasterise("Hg");
         using var texture = TextureHandle.CreateStatic(window, atlas.Pixels, atlas.Width, atlas.Height);
         var quads = new GlyphQuad[2];
         var count = atlas.Layout("Hg", quads, out _);
