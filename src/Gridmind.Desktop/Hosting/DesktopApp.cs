@@ -181,6 +181,10 @@ public sealed class DesktopApp : IDisposable
             Console.Error.WriteLine($"gridmind: --events {eventsPath}: {problem}.");
             return CommandLine.BadUsage;
         }
+        // Entered before anything starts a thread, so every thread of the session belongs to this game.
+        using var process = GameProcess.Enter(new GameProcess());
+        // The font is read while SDL opens the window: neither needs the other until the first label is drawn.
+        var fontLoad = AsideWork<FontFace?>.Start("Gridmind font", aside => LoadFont(FoldersFor(options, aside), aside));
         SdlWindow window;
         try
         {
@@ -199,14 +203,12 @@ public sealed class DesktopApp : IDisposable
         {
             Console.Error.WriteLine($"gridmind: {ex.Message}");
             events?.Dispose();
+            fontLoad.Join(log)?.Dispose();
             return 1;
         }
-
         timeline.Mark("window");
 
-        // Entered before anything starts a thread, so every thread of the session belongs to this game.
-        using var process = GameProcess.Enter(new GameProcess());
-        var font = LoadFont(FoldersFor(options, log), log);
+        var font = fontLoad.Join(log);
         timeline.Mark("font");
         using var app = new DesktopApp(options, log, window, font, scene, events, timeline);
         return app.Loop();
