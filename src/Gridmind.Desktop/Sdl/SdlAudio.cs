@@ -15,6 +15,9 @@ public sealed unsafe class SdlAudio : IDisposable
     public const int SampleRate = 48000;
     public const int Channels = 2;
 
+    /// <summary>Frames per device buffer asked of SDL: about 10.7 ms at <see cref="SampleRate"/>.</summary>
+    public const int DeviceSampleFrames = 512;
+
     private sealed class FeedState(AudioMixer mixer)
     {
         public readonly AudioMixer Mixer = mixer;
@@ -39,6 +42,9 @@ public sealed unsafe class SdlAudio : IDisposable
         // Hints outlive a closed device while the window keeps SDL running, so clear an earlier forced choice.
         if (driver != null) SdlRuntime.OverrideHint(SDL_HINT_AUDIO_DRIVER, driver);
         else SDL_ResetHint(SDL_HINT_AUDIO_DRIVER);
+        // Short device buffers (SDL's own choice at this rate is twice as long): a tap is heard sooner, and closing the
+        // device at exit waits out less of the last one. Set at normal priority, so SDL_AUDIO_DEVICE_SAMPLE_FRAMES in the environment still wins.
+        SDL_SetHint(SDL_HINT_AUDIO_DEVICE_SAMPLE_FRAMES, DeviceSampleFrames.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (!SdlRuntime.TryInit(SDL_InitFlags.SDL_INIT_AUDIO, out var error))
         {
             warn?.Invoke($"Sound is off: audio could not start ({error}).");
@@ -148,6 +154,18 @@ public sealed unsafe class SdlAudio : IDisposable
 
     /// <summary>The mixer, so tests can pull samples by hand.</summary>
     internal AudioMixer Mixer => _mixer;
+
+    /// <summary>Frames per buffer of the device as opened, or 0 without one.</summary>
+    internal int DeviceBufferFrames
+    {
+        get
+        {
+            if (_stream == null) return 0;
+            SDL_AudioSpec spec;
+            int frames;
+            return SDL_GetAudioDeviceFormat(SDL_GetAudioStreamDevice(_stream), &spec, &frames) ? frames : 0;
+        }
+    }
 
     /// <summary>Stops the device pulling samples, so tests pulling by hand see every sample from the start.</summary>
     internal bool PauseDevice() => _stream != null && SDL_PauseAudioStreamDevice(_stream);

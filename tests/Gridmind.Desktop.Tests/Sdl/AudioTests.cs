@@ -146,6 +146,8 @@ public sealed class SdlAudioTests
         Assert.True(audio.IsAvailable, string.Join("; ", warnings));
         Assert.Equal("dummy", audio.DriverName);
         Assert.Empty(warnings);
+        // Short buffers keep taps prompt and let the device close without waiting out a long one.
+        Assert.Equal(SdlAudio.DeviceSampleFrames, audio.DeviceBufferFrames);
 
         audio.Volume = 0.5f;
         Assert.Equal(0.5f, audio.StreamGain, 3);
