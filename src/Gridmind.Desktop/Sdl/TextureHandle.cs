@@ -74,6 +74,44 @@ public sealed unsafe class TextureHandle : IDisposable
         return handle;
     }
 
+    /// <summary>
+    /// Uploads white with <paramref name="coverage"/> (one byte per texel, rows top to bottom) as its alpha: the
+    /// same texture <see cref="CreateStatic"/> makes of white straight-alpha pixels, without making them first.
+    /// </summary>
+    public static TextureHandle CreateStaticCoverage(SdlWindow window, ReadOnlySpan<byte> coverage, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        window.ThrowIfDisposed();
+        CheckSize(window, width, height);
+        if (coverage.Length != width * height)
+            throw new ArgumentException($"Expected {width * height} bytes of coverage for {width}x{height}, got {coverage.Length}.", nameof(coverage));
+
+        var texture = SDL_CreateTexture(window.Renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, width, height);
+        if (texture == null) throw SdlException.FromLastError($"Could not create a {width}x{height} texture");
+        var handle = new TextureHandle(window, texture, width, height, isRenderTarget: false);
+        var buffer = ArrayPool<uint>.Shared.Rent(coverage.Length);
+        try
+        {
+            // Premultiplied white at coverage a is (a, a, a, a).
+            for (var i = 0; i < coverage.Length; i++) buffer[i] = coverage[i] * 0x01010101u;
+            fixed (uint* p = buffer)
+            {
+                if (!SDL_UpdateTexture(texture, null, (IntPtr)p, width * 4))
+                    throw SdlException.FromLastError("Could not upload texture pixels");
+            }
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+        finally
+        {
+            ArrayPool<uint>.Shared.Return(buffer);
+        }
+        return handle;
+    }
+
     internal static TextureHandle CreateTarget(SdlWindow window, int width, int height)
     {
         window.ThrowIfDisposed();
