@@ -74,7 +74,8 @@ public sealed class DesktopApp : IDisposable
         _prefs = new JsonFilePreferenceStore(folders.PersistentDataPath, log, saveDelay: options.SaveDelay);
         _exitSave = new ExitSaveGuard(_prefs.Save, log);
         _saveProblems = new SaveProblemWatcher(() => _prefs.SaveProblem, log);
-        _audio = SdlAudio.Open(m => log.Warning(m));
+        // Opened by the first sound (the music, on the second tick), so the first frame does not wait for the device.
+        _audio = SdlAudio.OpenOnFirstSound(m => log.Warning(m));
         // The threads of the ad network, analytics and inbox start after the first frame (StartBackgroundWork).
         _adEvents = new WorkerThreadEvents(log, start: false);
         var clipboard = new DesktopClipboard(log);
