@@ -291,9 +291,10 @@ public sealed class DesktopApp : IDisposable
         return exitCode;
     }
 
-    /// <summary>Nothing the first frame does not need runs before it: ad network events, analytics lines, the inbox.</summary>
+    /// <summary>Nothing the first frame does not need runs before it: ad network events, analytics lines, the inbox, gamepads.</summary>
     private void StartBackgroundWork()
     {
+        _window.StartGamepads();
         _adEvents.Start();
         _analyticsWriter.Start();
         _messaging.Start();
