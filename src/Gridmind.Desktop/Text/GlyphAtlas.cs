@@ -23,21 +23,23 @@ public sealed unsafe class GlyphAtlas
     private int _drawnGlyphs;
     private int _changedTop;
     private int _changedBottom;
+    private readonly (int X, int Y) _solidCorner;
+    private byte[]? _pixels;
 
     private GlyphAtlas(FontFace face, int pixelSize, float scale, GlyphMetrics[] glyphs, int[] slotCell, Cell[] cells,
-        int width, int height, byte[] pixels, (float U0, float V0, float U1, float V1) solid, (int Top, int Bottom) changed)
+        int width, int height, (int X, int Y) solidCorner, (float U0, float V0, float U1, float V1) solid)
     {
         _face = face;
         _glyphs = glyphs;
         _slotCell = slotCell;
         _cells = cells;
-        (_changedTop, _changedBottom) = changed;
         _scale = scale;
         _fallbackSlot = GlyphCharset.SlotOf(GlyphCharset.Fallback);
         PixelSize = pixelSize;
         Width = width;
         Height = height;
-        Pixels = pixels;
+        _solidCorner = solidCorner;
+        (_changedTop, _changedBottom) = (solidCorner.Y, solidCorner.Y + SolidSide);
         SolidU0 = solid.U0;
         SolidV0 = solid.V0;
         SolidU1 = solid.U1;
@@ -65,10 +67,13 @@ public sealed unsafe class GlyphAtlas
     public int Height { get; }
 
     /// <summary>
-    /// RGBA8, straight alpha, rows top to bottom: <c>Width * Height * 4</c> bytes. Cells of glyphs not laid out yet
-    /// are transparent; <see cref="HasChangedRows"/> tells when more were drawn.
+    /// RGBA8, straight alpha, rows top to bottom: <c>Width * Height * 4</c> bytes, made on first use. Cells of glyphs
+    /// not laid out yet are transparent; <see cref="HasChangedRows"/> tells when more were drawn.
     /// </summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => _pixels ??= NewPixels();
+
+    /// <summary>True once <see cref="Pixels"/> exists: an atlas only used for measuring never makes it.</summary>
+    internal bool HasBitmap => _pixels != null;
 
     /// <summary>Texture coordinates inside an opaque white patch, so solid shapes can share the text's texture.</summary>
     public float SolidU0 { get; }
@@ -138,11 +143,6 @@ public sealed unsafe class GlyphAtlas
         var used = ShelfPacker.Pack(sizes, width, cx, cy);
         var height = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(used, 16));
 
-        // Transparent until a glyph is drawn into its cell; only the solid patch is there from the start.
-        var pixels = new byte[width * height * 4];
-        for (var y = 0; y < SolidSide; y++)
-            pixels.AsSpan(((cy[solidCell] + y) * width + cx[solidCell]) * 4, SolidSide * 4).Fill(255);
-
         var cells = new Cell[cellBox.Count];
         for (var i = 0; i < cells.Length; i++)
             cells[i] = new Cell(cellGlyph[i], cx[i] + Margin, cy[i] + Margin, cellBox[i].W, cellBox[i].H);
@@ -167,8 +167,19 @@ public sealed unsafe class GlyphAtlas
         // Sample only the middle of the solid patch so filtering never reaches its edge.
         var solid = ((cx[solidCell] + 1f) / width, (cy[solidCell] + 1f) / height,
             (cx[solidCell] + SolidSide - 1f) / width, (cy[solidCell] + SolidSide - 1f) / height);
-        var dirty = (cy[solidCell], cy[solidCell] + SolidSide);
-        return new GlyphAtlas(face, pixelSize, scale, glyphs, slotCell, cells, width, height, pixels, solid, dirty);
+        return new GlyphAtlas(face, pixelSize, scale, glyphs, slotCell, cells, width, height, (cx[solidCell], cy[solidCell]), solid);
+    }
+
+    /// <summary>
+    /// The bitmap, made when first needed (an atlas only measured with never needs one): transparent until a glyph
+    /// is drawn into its cell, but for the solid patch.
+    /// </summary>
+    private byte[] NewPixels()
+    {
+        var pixels = new byte[Width * Height * 4];
+        for (var y = 0; y < SolidSide; y++)
+            pixels.AsSpan(((_solidCorner.Y + y) * Width + _solidCorner.X) * 4, SolidSide * 4).Fill(255);
+        return pixels;
     }
 
     /// <summary>Where one distinct glyph's bitmap goes (inside its margin), and whether it is drawn yet.</summary>

@@ -205,6 +205,7 @@ public sealed class GlyphAtlasTests
         Assert.False(atlas.HasChangedRows);
 
         Assert.True(atlas.Measure("MW") > 0f); // measuring needs no bitmap
+        Assert.False(atlas.HasBitmap);
         Assert.Equal((0, 0, 0), (atlas.DrawnGlyphs, InkOf(atlas, 'M'), InkOf(atlas, 'W')));
 
         atlas.Layout("MM W", new GlyphQuad[4], out _);
