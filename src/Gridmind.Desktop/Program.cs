@@ -4,6 +4,7 @@ using Gridmind.Desktop.Hosting;
 using Gridmind.Engine.Resources;
 using Gridmind.Frame;
 
+var timeline = StartTimeline.Begin();
 if (args.Length > 0 && args[0] == SimulateCommand.Name)
     return SimulateCommand.Run(args[1..], Console.Out, Console.Error);
 
@@ -13,6 +14,8 @@ if (outcome.Options == null)
     if (outcome.Message != null) Console.Error.WriteLine($"gridmind: {outcome.Message}");
     return outcome.ExitCode;
 }
+
+timeline.Mark("options");
 
 // A data folder, screenshot or store-shots path that cannot be used is refused before anything is played.
 if (OutputPaths.FirstProblem(outcome.Options) is { } unusable)
@@ -31,5 +34,6 @@ catch (CatalogueException ex)
     Console.Error.WriteLine($"gridmind: {ex.Message}");
     return 1;
 }
+timeline.Mark("catalogue");
 
-return DesktopApp.Run(outcome.Options, new MainScene());
+return DesktopApp.Run(outcome.Options, new MainScene(), timeline: timeline);

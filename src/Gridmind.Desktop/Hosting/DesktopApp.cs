@@ -50,12 +50,14 @@ public sealed class DesktopApp : IDisposable
     private readonly FrameStats _stats = new();
     private readonly StatsOverlay _overlay;
     private readonly VsyncCheck _vsync;
+    private readonly StartTimeline _timeline;
     private float _pixelDensity;
     private GameViewport _viewport;
 
-    private DesktopApp(LaunchOptions options, ILog log, SdlWindow window, FontFace? font, ISceneBuilder scene, EventStream? eventStream)
+    private DesktopApp(LaunchOptions options, ILog log, SdlWindow window, FontFace? font, ISceneBuilder scene, EventStream? eventStream, StartTimeline timeline)
     {
         _options = options;
+        _timeline = timeline;
         _eventStream = eventStream;
         IGameEvents gameEvents = eventStream?.Queue ?? (IGameEvents)NoGameEvents.Instance;
         if (options.ExitOnRunOver) gameEvents = _runOver = new RunOverWatch(gameEvents);
@@ -72,7 +74,8 @@ public sealed class DesktopApp : IDisposable
         _prefs = new JsonFilePreferenceStore(folders.PersistentDataPath, log, saveDelay: options.SaveDelay);
         _exitSave = new ExitSaveGuard(_prefs.Save, log);
         _saveProblems = new SaveProblemWatcher(() => _prefs.SaveProblem, log);
-        _audio = SdlAudio.Open(m => log.Warning(m));
+        // Opened by the first sound (the music, on the second tick), so the first frame does not wait for the device.
+        _audio = SdlAudio.OpenOnFirstSound(m => log.Warning(m));
         // The threads of the ad network, analytics and inbox start after the first frame (StartBackgroundWork).
         _adEvents = new WorkerThreadEvents(log, start: false);
         var clipboard = new DesktopClipboard(log);
@@ -82,6 +85,7 @@ public sealed class DesktopApp : IDisposable
         _geometry = PlaceWindow(window, options, _prefs, log);
         _pixelDensity = window.PixelDensity;
         _viewport = GameViewport.For(window.PixelSize.Width, window.PixelSize.Height);
+        _timeline.Mark("host");
         var platform = new PlatformServices
         {
             Application = new ApplicationInfo(options.ApplicationId ?? ApplicationInfo.DefaultIdentifier),
@@ -111,12 +115,14 @@ public sealed class DesktopApp : IDisposable
         });
         if (_renderer.Text != null) World.Ui.TextMeasurer = new FontTextMeasurer(_renderer.Text);
         GameProcess.Current.Attach(World);
+        _timeline.Mark("world");
         ApplyViewport();
         if (options.NoAds is { } off) Media.SetNoads(off);
         World.LoadScene(scene);
         if (options.Challenge && options.Seed is { } challenge) Game.Instance?.ChooseNextSeed(challenge);
         StartScreen.Add(World, options.Scene);
         if (options.Autoplay is { } accuracy) StartBot(accuracy);
+        _timeline.Mark("scene");
     }
 
     public World World { get; }
@@ -166,8 +172,10 @@ public sealed class DesktopApp : IDisposable
     }
 
     /// <summary>Opens the window and builds the scene; a failure to open is reported as one line and exit code 1.</summary>
-    public static int Run(LaunchOptions options, ISceneBuilder scene, ILog? log = null)
+    /// <param name="timeline">Where the steps of the start are marked for --stats; a fresh one from now when null.</param>
+    public static int Run(LaunchOptions options, ISceneBuilder scene, ILog? log = null, StartTimeline? timeline = null)
     {
+        timeline ??= StartTimeline.Begin();
         log ??= new ConsoleLog(options.Verbose ? LogLevel.Debug : LogLevel.Info);
         EventStream? events = null;
         if (options.EventsPath is { } eventsPath && !EventStream.TryOpen(eventsPath, Console.Error, out events, out var problem))
@@ -175,6 +183,10 @@ public sealed class DesktopApp : IDisposable
             Console.Error.WriteLine($"gridmind: --events {eventsPath}: {problem}.");
             return CommandLine.BadUsage;
         }
+        // Entered before anything starts a thread, so every thread of the session belongs to this game.
+        using var process = GameProcess.Enter(new GameProcess());
+        // The font is read while SDL opens the window: neither needs the other until the first label is drawn.
+        var fontLoad = AsideWork<FontFace?>.Start("Gridmind font", aside => LoadFont(FoldersFor(options, aside), aside));
         SdlWindow window;
         try
         {
@@ -193,12 +205,14 @@ public sealed class DesktopApp : IDisposable
         {
             Console.Error.WriteLine($"gridmind: {ex.Message}");
             events?.Dispose();
+            fontLoad.Join(log)?.Dispose();
             return 1;
         }
+        timeline.Mark("window");
 
-        // Entered before anything starts a thread, so every thread of the session belongs to this game.
-        using var process = GameProcess.Enter(new GameProcess());
-        using var app = new DesktopApp(options, log, window, LoadFont(FoldersFor(options, log), log), scene, events);
+        var font = fontLoad.Join(log);
+        timeline.Mark("font");
+        using var app = new DesktopApp(options, log, window, font, scene, events, timeline);
         return app.Loop();
     }
 
@@ -232,6 +246,7 @@ public sealed class DesktopApp : IDisposable
             World.Tick(timer.NextDelta());
             World.TakeExceptions(); // already logged by the world; play goes on
             frames++;
+            if (frames == 1) _timeline.Mark("tick");
             World.Report(GameEvent.FrameEnd());
             if (shots is { Started: false } && frames >= (_options.Frames ?? 1)) shots.Start();
             var last = closing || World.CloseRequested || _runOver is { Seen: true } || (shots?.Done ?? (_options.Frames is { } limit && frames >= limit));
@@ -251,7 +266,11 @@ public sealed class DesktopApp : IDisposable
             var drawCalls = _renderer.LastDrawCalls;
             var work = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart);
             if (drawn) _window.Present();
-            if (frames == 1) StartBackgroundWork();
+            if (frames == 1)
+            {
+                _timeline.Mark("present");
+                StartBackgroundWork();
+            }
             if (last) break;
             var waited = Pace(timer, drawn);
             var now = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -268,13 +287,15 @@ public sealed class DesktopApp : IDisposable
         _analyticsWriter.Dispose(); // writes what is still queued
         // Last, so that the "exit" line follows everything the game reported.
         if (_eventStream != null && !_eventStream.Close(exitCode, frames)) exitCode = 1;
+        _timeline.Mark("shutdown");
         if (_options.Stats) WriteStats();
         return exitCode;
     }
 
-    /// <summary>Nothing the first frame does not need runs before it: ad network events, analytics lines, the inbox.</summary>
+    /// <summary>Nothing the first frame does not need runs before it: ad network events, analytics lines, the inbox, gamepads.</summary>
     private void StartBackgroundWork()
     {
+        _window.StartGamepads();
         _adEvents.Start();
         _analyticsWriter.Start();
         _messaging.Start();
@@ -430,7 +451,11 @@ public sealed class DesktopApp : IDisposable
     {
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         var output = _options.EventsPath == "-" ? Console.Error : Console.Out;
-        _stats.WriteReport(output, process.TotalProcessorTime, DateTime.Now - process.StartTime, process.PeakWorkingSet64);
+        var wall = DateTime.Now - process.StartTime;
+        _stats.WriteReport(output, process.TotalProcessorTime, wall, process.PeakWorkingSet64);
+        // The runtime's own start is the process's age less the time the timeline has been running.
+        var sinceBegun = System.Diagnostics.Stopwatch.GetElapsedTime(_timeline.Begun);
+        output.WriteLine(_timeline.Describe(wall - sinceBegun));
         output.Flush();
     }
 

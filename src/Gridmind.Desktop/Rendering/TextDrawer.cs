@@ -89,6 +89,12 @@ public sealed class TextDrawer
         if (span.IsEmpty) return;
         if (_quads.Length < span.Length) _quads = new GlyphQuad[span.Length * 2];
         var count = pen.Atlas.Layout(span, _quads, out var advance);
+        // Glyphs placed for the first time were just rasterised; quads already queued see only cells that were clear.
+        if (pen.Atlas.HasChangedRows)
+        {
+            var (top, bottom) = pen.Atlas.TakeChangedRows();
+            pen.Texture.UpdateRows(pen.Atlas.Pixels, top, bottom);
+        }
         var upp = pen.UnitsPerPixel;
         var m = pen.ToScreen;
         var originX = rect.X + (rect.Width - advance * upp) * horizontal;
@@ -160,6 +166,7 @@ public sealed class TextDrawer
         if (atlas.Tag is TextureHandle { IsDisposed: false } existing) return existing;
         // A new atlas is the only time the cache can have dropped one, so the check costs nothing per frame.
         ReleaseDropped(batch);
+        atlas.TakeChangedRows(); // the whole atlas goes up now
         var texture = TextureHandle.CreateStatic(_window, atlas.Pixels, atlas.Width, atlas.Height);
         // The middle of the atlas's white patch: every texel around it is opaque white.
         var u = (atlas.SolidU0 + atlas.SolidU1) * 0.5f;

@@ -15,6 +15,9 @@ public sealed unsafe class SdlAudio : IDisposable
     public const int SampleRate = 48000;
     public const int Channels = 2;
 
+    /// <summary>Frames per device buffer asked of SDL: about 10.7 ms at <see cref="SampleRate"/>.</summary>
+    public const int DeviceSampleFrames = 512;
+
     private sealed class FeedState(AudioMixer mixer)
     {
         public readonly AudioMixer Mixer = mixer;
@@ -26,6 +29,7 @@ public sealed unsafe class SdlAudio : IDisposable
     private GCHandle _feedHandle;
     private float _volume = 1f;
     private bool _muted;
+    private PendingOpen? _pending;
 
     private SdlAudio() { }
 
@@ -36,16 +40,45 @@ public sealed unsafe class SdlAudio : IDisposable
     public static SdlAudio Open(Action<string>? warn = null, string? driver = null)
     {
         var audio = new SdlAudio();
+        audio.OpenDevice(warn, driver);
+        return audio;
+    }
+
+    /// <summary>
+    /// As <see cref="Open"/>, but the device is opened when the first sound starts (or <see cref="IsAvailable"/> is
+    /// asked): the first frame does not wait for it, and a run that sounds nothing never opens nor closes it.
+    /// </summary>
+    public static SdlAudio OpenOnFirstSound(Action<string>? warn = null, string? driver = null) =>
+        new() { _pending = new PendingOpen(warn, driver) };
+
+    private sealed record PendingOpen(Action<string>? Warn, string? Driver);
+
+    /// <summary>Opens the device now if it waits for the first sound; true when there is one.</summary>
+    private bool EnsureDevice()
+    {
+        if (_pending is { } pending)
+        {
+            _pending = null;
+            OpenDevice(pending.Warn, pending.Driver);
+        }
+        return _stream != null;
+    }
+
+    private void OpenDevice(Action<string>? warn, string? driver)
+    {
         // Hints outlive a closed device while the window keeps SDL running, so clear an earlier forced choice.
         if (driver != null) SdlRuntime.OverrideHint(SDL_HINT_AUDIO_DRIVER, driver);
         else SDL_ResetHint(SDL_HINT_AUDIO_DRIVER);
+        // Short device buffers (SDL's own choice at this rate is twice as long): a tap is heard sooner, and closing the
+        // device at exit waits out less of the last one. Set at normal priority, so SDL_AUDIO_DEVICE_SAMPLE_FRAMES in the environment still wins.
+        SDL_SetHint(SDL_HINT_AUDIO_DEVICE_SAMPLE_FRAMES, DeviceSampleFrames.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (!SdlRuntime.TryInit(SDL_InitFlags.SDL_INIT_AUDIO, out var error))
         {
             warn?.Invoke($"Sound is off: audio could not start ({error}).");
-            return audio;
+            return;
         }
 
-        var state = new FeedState(audio._mixer);
+        var state = new FeedState(_mixer);
         var handle = GCHandle.Alloc(state);
         var wanted = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = Channels, freq = SampleRate };
         var stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &wanted, &Feed, GCHandle.ToIntPtr(handle));
@@ -54,21 +87,22 @@ public sealed unsafe class SdlAudio : IDisposable
             warn?.Invoke($"Sound is off: no playback device could be opened ({SdlRuntime.LastError()}).");
             handle.Free();
             SdlRuntime.Quit(SDL_InitFlags.SDL_INIT_AUDIO);
-            return audio;
+            return;
         }
 
-        audio._stream = stream;
-        audio._feedHandle = handle;
-        audio.DriverName = SDL_GetCurrentAudioDriver();
+        _stream = stream;
+        _feedHandle = handle;
+        DriverName = SDL_GetCurrentAudioDriver();
+        ApplyGain(); // volume and mute set while the device waited
         // Device streams start paused.
         SDL_ResumeAudioStreamDevice(stream);
-        return audio;
     }
 
     /// <summary>An instance that plays nothing, for runs with sound switched off.</summary>
     public static SdlAudio Silent() => new();
 
-    public bool IsAvailable => _stream != null;
+    /// <summary>True when there is a device to play on; a device waiting for the first sound is opened to tell.</summary>
+    public bool IsAvailable => EnsureDevice();
 
     public string? DriverName { get; private set; }
 
@@ -106,7 +140,7 @@ public sealed unsafe class SdlAudio : IDisposable
     public void Play(float[] interleavedStereo, float gain = 1f)
     {
         ArgumentNullException.ThrowIfNull(interleavedStereo);
-        if (_stream == null || _muted) return;
+        if (_muted || !EnsureDevice()) return;
         _mixer.Play(interleavedStereo, ClampGain(gain));
     }
 
@@ -119,7 +153,7 @@ public sealed unsafe class SdlAudio : IDisposable
     public AudioVoice StartVoice(float[] interleavedStereo, float gain, bool loop)
     {
         ArgumentNullException.ThrowIfNull(interleavedStereo);
-        if (_stream == null) return AudioVoice.None;
+        if (!EnsureDevice()) return AudioVoice.None;
         return new AudioVoice(_mixer.Play(interleavedStereo, ClampGain(gain), loop, held: true));
     }
 
@@ -130,7 +164,7 @@ public sealed unsafe class SdlAudio : IDisposable
     public AudioVoice StartOneShot(float[] interleavedStereo, float gain)
     {
         ArgumentNullException.ThrowIfNull(interleavedStereo);
-        if (_stream == null || _muted) return AudioVoice.None;
+        if (_muted || !EnsureDevice()) return AudioVoice.None;
         return new AudioVoice(_mixer.Play(interleavedStereo, ClampGain(gain)));
     }
 
@@ -148,6 +182,18 @@ public sealed unsafe class SdlAudio : IDisposable
 
     /// <summary>The mixer, so tests can pull samples by hand.</summary>
     internal AudioMixer Mixer => _mixer;
+
+    /// <summary>Frames per buffer of the device as opened, or 0 without one.</summary>
+    internal int DeviceBufferFrames
+    {
+        get
+        {
+            if (_stream == null) return 0;
+            SDL_AudioSpec spec;
+            int frames;
+            return SDL_GetAudioDeviceFormat(SDL_GetAudioStreamDevice(_stream), &spec, &frames) ? frames : 0;
+        }
+    }
 
     /// <summary>Stops the device pulling samples, so tests pulling by hand see every sample from the start.</summary>
     internal bool PauseDevice() => _stream != null && SDL_PauseAudioStreamDevice(_stream);
@@ -185,6 +231,7 @@ public sealed unsafe class SdlAudio : IDisposable
 
     public void Dispose()
     {
+        _pending = null; // never opened: nothing to close, and nothing opens later
         if (_stream == null) return;
         // Destroying the stream closes its device and waits out any running callback before the handle goes.
         SDL_DestroyAudioStream(_stream);

@@ -293,7 +293,6 @@ public sealed unsafe class SdlWindow : IDisposable
         into.Clear();
         Exposed = false;
         var scale = CurrentPointerScale();
-        _pads ??= new SdlGamepads(Warn);
         SDL_Event e;
         while (SDL_PollEvent(&e))
         {
@@ -334,7 +333,17 @@ public sealed unsafe class SdlWindow : IDisposable
         SDL_WaitEventTimeout(null, ms);
     }
 
-    // Gamepads start with the first poll (SDL then reports those already plugged in), so a window that never reads events never opens them.
+    /// <summary>
+    /// Starts listening for gamepads; SDL then reports those already plugged in as added, from the next poll on.
+    /// Left to the host to call (after the first frame: looking for devices is slow), so a window that never asks
+    /// never opens them.
+    /// </summary>
+    public void StartGamepads()
+    {
+        ThrowIfDisposed();
+        _pads ??= new SdlGamepads(Warn);
+    }
+
     private SdlGamepads Pads => _pads ??= new SdlGamepads(Warn);
 
     /// <summary>Gamepads open now.</summary>

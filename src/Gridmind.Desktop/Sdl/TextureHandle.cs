@@ -74,6 +74,44 @@ public sealed unsafe class TextureHandle : IDisposable
         return handle;
     }
 
+    /// <summary>
+    /// Uploads white with <paramref name="coverage"/> (one byte per texel, rows top to bottom) as its alpha: the
+    /// same texture <see cref="CreateStatic"/> makes of white straight-alpha pixels, without making them first.
+    /// </summary>
+    public static TextureHandle CreateStaticCoverage(SdlWindow window, ReadOnlySpan<byte> coverage, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        window.ThrowIfDisposed();
+        CheckSize(window, width, height);
+        if (coverage.Length != width * height)
+            throw new ArgumentException($"Expected {width * height} bytes of coverage for {width}x{height}, got {coverage.Length}.", nameof(coverage));
+
+        var texture = SDL_CreateTexture(window.Renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, width, height);
+        if (texture == null) throw SdlException.FromLastError($"Could not create a {width}x{height} texture");
+        var handle = new TextureHandle(window, texture, width, height, isRenderTarget: false);
+        var buffer = ArrayPool<uint>.Shared.Rent(coverage.Length);
+        try
+        {
+            // Premultiplied white at coverage a is (a, a, a, a).
+            for (var i = 0; i < coverage.Length; i++) buffer[i] = coverage[i] * 0x01010101u;
+            fixed (uint* p = buffer)
+            {
+                if (!SDL_UpdateTexture(texture, null, (IntPtr)p, width * 4))
+                    throw SdlException.FromLastError("Could not upload texture pixels");
+            }
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+        finally
+        {
+            ArrayPool<uint>.Shared.Return(buffer);
+        }
+        return handle;
+    }
+
     internal static TextureHandle CreateTarget(SdlWindow window, int width, int height)
     {
         window.ThrowIfDisposed();
@@ -107,12 +145,55 @@ public sealed unsafe class TextureHandle : IDisposable
         }
     }
 
+    /// <summary>
+    /// Replaces rows <paramref name="top"/> (inclusive) to <paramref name="bottom"/> (exclusive) from new
+    /// straight-alpha RGBA8 pixels of the whole texture, the other rows left as they are.
+    /// </summary>
+    public void UpdateRows(ReadOnlySpan<byte> rgba, int top, int bottom)
+    {
+        var texture = Texture;
+        if (rgba.Length != Width * Height * 4)
+            throw new ArgumentException($"Expected {Width * Height * 4} bytes of RGBA, got {rgba.Length}.", nameof(rgba));
+        ArgumentOutOfRangeException.ThrowIfNegative(top);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(bottom, Height);
+        if (bottom <= top) return;
+
+        var stride = Width * 4;
+        var rows = rgba.Slice(top * stride, (bottom - top) * stride);
+        var buffer = ArrayPool<byte>.Shared.Rent(rows.Length);
+        try
+        {
+            Premultiply(rows, buffer);
+            var rect = new SDL_Rect { x = 0, y = top, w = Width, h = bottom - top };
+            fixed (byte* p = buffer)
+            {
+                if (!SDL_UpdateTexture(texture, &rect, (IntPtr)p, stride))
+                    throw SdlException.FromLastError("Could not upload texture pixels");
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
     /// <summary>Converts straight-alpha RGBA8 to premultiplied, rounding to nearest.</summary>
     internal static void Premultiply(ReadOnlySpan<byte> straight, Span<byte> premultiplied)
     {
         for (var i = 0; i + 3 < straight.Length; i += 4)
         {
             int a = straight[i + 3];
+            // Most texels of glyphs and shapes are clear or opaque: no arithmetic for those.
+            if (a == 0)
+            {
+                premultiplied.Slice(i, 4).Clear();
+                continue;
+            }
+            if (a == 255)
+            {
+                straight.Slice(i, 4).CopyTo(premultiplied.Slice(i, 4));
+                continue;
+            }
             premultiplied[i] = (byte)((straight[i] * a + 127) / 255);
             premultiplied[i + 1] = (byte)((straight[i + 1] * a + 127) / 255);
             premultiplied[i + 2] = (byte)((straight[i + 2] * a + 127) / 255);

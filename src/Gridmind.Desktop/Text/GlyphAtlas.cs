@@ -4,8 +4,8 @@ using static StbTrueTypeSharp.StbTrueType;
 namespace Gridmind.Desktop.Text;
 
 /// <summary>
-/// Every charset glyph of one font at one pixel size (the em size, as in CSS), rasterised into one RGBA8 bitmap:
-/// white, with alpha = coverage. Measures and lays out single lines of text without allocating; characters
+/// Every charset glyph of one font at one pixel size (the em size, as in CSS), in one RGBA8 bitmap: white, with
+/// alpha = coverage, each glyph rasterised the first time it is laid out. Measures and lays out single lines of text without allocating; characters
 /// the atlas or the font lacks (including control characters) show as '?'.
 /// </summary>
 public sealed unsafe class GlyphAtlas
@@ -17,17 +17,29 @@ public sealed unsafe class GlyphAtlas
     private readonly GlyphMetrics[] _glyphs;
     private readonly float _scale;
     private readonly int _fallbackSlot;
+    private readonly int[] _slotCell;
+    private readonly Cell[] _cells;
+    private byte[] _scratch = [];
+    private int _drawnGlyphs;
+    private int _changedTop;
+    private int _changedBottom;
+    private readonly (int X, int Y) _solidCorner;
+    private byte[]? _pixels;
 
-    private GlyphAtlas(FontFace face, int pixelSize, float scale, GlyphMetrics[] glyphs, int width, int height, byte[] pixels, (float U0, float V0, float U1, float V1) solid)
+    private GlyphAtlas(FontFace face, int pixelSize, float scale, GlyphMetrics[] glyphs, int[] slotCell, Cell[] cells,
+        int width, int height, (int X, int Y) solidCorner, (float U0, float V0, float U1, float V1) solid)
     {
         _face = face;
         _glyphs = glyphs;
+        _slotCell = slotCell;
+        _cells = cells;
         _scale = scale;
         _fallbackSlot = GlyphCharset.SlotOf(GlyphCharset.Fallback);
         PixelSize = pixelSize;
         Width = width;
         Height = height;
-        Pixels = pixels;
+        _solidCorner = solidCorner;
+        (_changedTop, _changedBottom) = (solidCorner.Y, solidCorner.Y + SolidSide);
         SolidU0 = solid.U0;
         SolidV0 = solid.V0;
         SolidU1 = solid.U1;
@@ -54,8 +66,14 @@ public sealed unsafe class GlyphAtlas
 
     public int Height { get; }
 
-    /// <summary>RGBA8, straight alpha, rows top to bottom: <c>Width * Height * 4</c> bytes.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>
+    /// RGBA8, straight alpha, rows top to bottom: <c>Width * Height * 4</c> bytes, made on first use. Cells of glyphs
+    /// not laid out yet are transparent; <see cref="HasChangedRows"/> tells when more were drawn.
+    /// </summary>
+    public byte[] Pixels => _pixels ??= NewPixels();
+
+    /// <summary>True once <see cref="Pixels"/> exists: an atlas only used for measuring never makes it.</summary>
+    internal bool HasBitmap => _pixels != null;
 
     /// <summary>Texture coordinates inside an opaque white patch, so solid shapes can share the text's texture.</summary>
     public float SolidU0 { get; }
@@ -69,7 +87,11 @@ public sealed unsafe class GlyphAtlas
     /// <summary>Free for the renderer, e.g. the texture made from <see cref="Pixels"/>.</summary>
     public object? Tag { get; set; }
 
-    /// <summary>Rasterises the charset at <paramref name="pixelSize"/> (1..1024).</summary>
+    /// <summary>
+    /// Lays out the charset at <paramref name="pixelSize"/> (1..1024): every glyph's metrics and cell are fixed now,
+    /// but a glyph is rasterised only when <see cref="Layout"/> first places it, so an atlas used for measuring, or
+    /// for a few words, never pays for the rest of the charset.
+    /// </summary>
     public static GlyphAtlas Build(FontFace face, int pixelSize)
     {
         ArgumentNullException.ThrowIfNull(face);
@@ -121,27 +143,9 @@ public sealed unsafe class GlyphAtlas
         var used = ShelfPacker.Pack(sizes, width, cx, cy);
         var height = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(used, 16));
 
-        var coverage = new byte[width * height];
-        fixed (byte* p = coverage)
-        {
-            for (var i = 0; i < cellBox.Count; i++)
-            {
-                var (_, _, w, h) = cellBox[i];
-                var origin = p + (cy[i] + Margin) * width + cx[i] + Margin;
-                stbtt_MakeGlyphBitmap(info, origin, w, h, width, scale, scale, cellGlyph[i]);
-            }
-        }
-        for (var y = 0; y < SolidSide; y++)
-            coverage.AsSpan((cy[solidCell] + y) * width + cx[solidCell], SolidSide).Fill(255);
-
-        var pixels = new byte[width * height * 4];
-        for (var i = 0; i < coverage.Length; i++)
-        {
-            pixels[i * 4] = 255;
-            pixels[i * 4 + 1] = 255;
-            pixels[i * 4 + 2] = 255;
-            pixels[i * 4 + 3] = coverage[i];
-        }
+        var cells = new Cell[cellBox.Count];
+        for (var i = 0; i < cells.Length; i++)
+            cells[i] = new Cell(cellGlyph[i], cx[i] + Margin, cy[i] + Margin, cellBox[i].W, cellBox[i].H);
 
         var glyphs = new GlyphMetrics[GlyphCharset.Count];
         for (var slot = 0; slot < glyphs.Length; slot++)
@@ -163,7 +167,84 @@ public sealed unsafe class GlyphAtlas
         // Sample only the middle of the solid patch so filtering never reaches its edge.
         var solid = ((cx[solidCell] + 1f) / width, (cy[solidCell] + 1f) / height,
             (cx[solidCell] + SolidSide - 1f) / width, (cy[solidCell] + SolidSide - 1f) / height);
-        return new GlyphAtlas(face, pixelSize, scale, glyphs, width, height, pixels, solid);
+        return new GlyphAtlas(face, pixelSize, scale, glyphs, slotCell, cells, width, height, (cx[solidCell], cy[solidCell]), solid);
+    }
+
+    /// <summary>
+    /// The bitmap, made when first needed (an atlas only measured with never needs one): transparent until a glyph
+    /// is drawn into its cell, but for the solid patch.
+    /// </summary>
+    private byte[] NewPixels()
+    {
+        var pixels = new byte[Width * Height * 4];
+        for (var y = 0; y < SolidSide; y++)
+            pixels.AsSpan(((_solidCorner.Y + y) * Width + _solidCorner.X) * 4, SolidSide * 4).Fill(255);
+        return pixels;
+    }
+
+    /// <summary>Where one distinct glyph's bitmap goes (inside its margin), and whether it is drawn yet.</summary>
+    private struct Cell(int glyph, int x, int y, int width, int height)
+    {
+        public readonly int Glyph = glyph;
+        public readonly int X = x;
+        public readonly int Y = y;
+        public readonly int Width = width;
+        public readonly int Height = height;
+        public bool Drawn;
+    }
+
+    /// <summary>
+    /// True when pixels changed since the last <see cref="TakeChangedRows"/> (the atlas is new, or glyphs were
+    /// rasterised into it): a texture made from <see cref="Pixels"/> needs those rows again.
+    /// </summary>
+    public bool HasChangedRows => _changedBottom > _changedTop;
+
+    /// <summary>The rows changed since the last call, top inclusive, bottom exclusive (equal when none), then forgets them.</summary>
+    public (int Top, int Bottom) TakeChangedRows()
+    {
+        var rows = HasChangedRows ? (_changedTop, _changedBottom) : (0, 0);
+        _changedTop = int.MaxValue;
+        _changedBottom = int.MinValue;
+        return rows;
+    }
+
+    /// <summary>How many distinct glyphs have been rasterised so far.</summary>
+    public int DrawnGlyphs => _drawnGlyphs;
+
+    /// <summary>Rasterises every glyph of <paramref name="text"/> not yet drawn, as <see cref="Layout"/> does.</summary>
+    public void Rasterise(ReadOnlySpan<char> text)
+    {
+        foreach (var c in text) EnsureDrawn(SlotFor(c));
+    }
+
+    private void EnsureDrawn(int slot)
+    {
+        var index = _slotCell[slot];
+        if (index < 0) return;
+        ref var cell = ref _cells[index];
+        if (cell.Drawn) return;
+        cell.Drawn = true;
+        _drawnGlyphs++;
+
+        var area = cell.Width * cell.Height;
+        if (_scratch.Length < area) _scratch = new byte[Math.Max(area, _scratch.Length * 2)];
+        fixed (byte* p = _scratch)
+            stbtt_MakeGlyphBitmap(_face.Info, p, cell.Width, cell.Height, cell.Width, _scale, _scale, cell.Glyph);
+        // White, with the coverage as straight alpha; the margin around stays clear.
+        for (var y = 0; y < cell.Height; y++)
+        {
+            var coverage = _scratch.AsSpan(y * cell.Width, cell.Width);
+            var row = Pixels.AsSpan(((cell.Y + y) * Width + cell.X) * 4, cell.Width * 4);
+            for (var x = 0; x < coverage.Length; x++)
+            {
+                row[x * 4] = 255;
+                row[x * 4 + 1] = 255;
+                row[x * 4 + 2] = 255;
+                row[x * 4 + 3] = coverage[x];
+            }
+        }
+        _changedTop = Math.Min(_changedTop, cell.Y);
+        _changedBottom = Math.Max(_changedBottom, cell.Y + cell.Height);
     }
 
     /// <summary>True when the atlas carries the character and the font really has it.</summary>
@@ -198,7 +279,7 @@ public sealed unsafe class GlyphAtlas
     /// Places a single line with its baseline origin at (0, 0), y down. Writes one quad per visible glyph
     /// (at most <c>text.Length</c>; quads past the buffer's end are dropped) and returns how many it wrote.
     /// Glyphs start on whole pixels so text stays sharp at an integer origin; <paramref name="advance"/>
-    /// equals <see cref="Measure"/>.
+    /// equals <see cref="Measure"/>. Glyphs placed for the first time are rasterised into <see cref="Pixels"/>.
     /// </summary>
     public int Layout(ReadOnlySpan<char> text, Span<GlyphQuad> quads, out float advance)
     {
@@ -212,6 +293,7 @@ public sealed unsafe class GlyphAtlas
             ref readonly var g = ref _glyphs[slot];
             if (!g.IsEmpty && count < quads.Length)
             {
+                EnsureDrawn(slot);
                 var x = MathF.Round(pen) + g.OffsetX;
                 quads[count++] = new GlyphQuad(x, g.OffsetY, x + g.Width, g.OffsetY + g.Height, g.U0, g.V0, g.U1, g.V1, c);
             }

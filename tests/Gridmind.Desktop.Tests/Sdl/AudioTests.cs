@@ -146,6 +146,8 @@ public sealed class SdlAudioTests
         Assert.True(audio.IsAvailable, string.Join("; ", warnings));
         Assert.Equal("dummy", audio.DriverName);
         Assert.Empty(warnings);
+        // Short buffers keep taps prompt and let the device close without waiting out a long one.
+        Assert.Equal(SdlAudio.DeviceSampleFrames, audio.DeviceBufferFrames);
 
         audio.Volume = 0.5f;
         Assert.Equal(0.5f, audio.StreamGain, 3);
@@ -187,5 +189,52 @@ public sealed class SdlAudioTests
         using (SdlAudio.Open(null, driver: "no-such-driver")) { }
         using var audio = SdlAudio.Open(null, driver: "dummy");
         Assert.True(audio.IsAvailable);
+    }
+
+    [Fact]
+    public void A_device_left_for_the_first_sound_opens_then_with_the_volume_and_mute_set_before()
+    {
+        var warnings = new List<string>();
+        using var audio = SdlAudio.OpenOnFirstSound(warnings.Add, driver: "dummy");
+        audio.Volume = 0.5f;
+        audio.Muted = true;
+        audio.Play(new float[64]); // muted: nothing to hear, so nothing to open for
+        Assert.Null(audio.DriverName);
+        Assert.Equal(AudioVoice.None, audio.StartOneShot(new float[64], 1f));
+        Assert.Null(audio.DriverName);
+
+        // Music starts while muted, to be heard on unmuting: that opens the device, at the gain set meanwhile.
+        var voice = audio.StartVoice(new float[64], 1f, loop: true);
+        Assert.NotEqual(AudioVoice.None, voice);
+        Assert.Equal("dummy", audio.DriverName);
+        Assert.Equal(0f, audio.StreamGain);
+        audio.Muted = false;
+        Assert.Equal(0.5f, audio.StreamGain, 3);
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
+    public void A_device_that_never_sounded_is_never_opened_and_stays_shut_after_dispose()
+    {
+        var audio = SdlAudio.OpenOnFirstSound(null, driver: "dummy");
+        audio.Dispose();
+        audio.Play(new float[64]);
+        Assert.Equal(AudioVoice.None, audio.StartVoice(new float[64], 1f, loop: false));
+        Assert.False(audio.IsAvailable);
+        Assert.Null(audio.DriverName);
+    }
+
+    [Fact]
+    public void A_device_that_cannot_open_at_the_first_sound_warns_once_then_and_plays_nothing()
+    {
+        var warnings = new List<string>();
+        using var audio = SdlAudio.OpenOnFirstSound(warnings.Add, driver: "no-such-driver");
+        Assert.Empty(warnings); // nothing tried yet
+
+        Assert.Equal(AudioVoice.None, audio.StartVoice(new float[64], 1f, loop: true));
+        Assert.Contains("Sound is off", Assert.Single(warnings), StringComparison.Ordinal);
+        audio.Play(new float[64]);
+        Assert.False(audio.IsAvailable);
+        Assert.Single(warnings);
     }
 }

@@ -144,6 +144,29 @@ public sealed unsafe class EventPumpTests
         events.Where(e => kinds.Contains(e.Kind)).ToList();
 
     [Fact]
+    public void Gamepads_are_looked_for_only_once_the_host_asks_and_then_until_the_window_closes()
+    {
+        var window = TestWindow.Open();
+        try
+        {
+            var events = new List<HostEvent>();
+            window.PollEvents(events);
+            window.PollEvents(events);
+            Assert.Equal(0u, (uint)SDL_WasInit(SDL_InitFlags.SDL_INIT_GAMEPAD)); // polling alone looks for none
+
+            window.StartGamepads();
+            window.StartGamepads(); // once is enough
+            window.PollEvents(events);
+            Assert.NotEqual(0u, (uint)SDL_WasInit(SDL_InitFlags.SDL_INIT_GAMEPAD));
+        }
+        finally
+        {
+            window.Dispose();
+        }
+        Assert.Equal(0u, (uint)SDL_WasInit(SDL_InitFlags.SDL_INIT_GAMEPAD));
+    }
+
+    [Fact]
     public void Presses_released_in_the_same_frame_arrive_in_order()
     {
         using var window = TestWindow.Open();

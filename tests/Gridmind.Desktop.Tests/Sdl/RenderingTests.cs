@@ -109,12 +109,47 @@ public sealed class RenderingTests
 
     [Theory]
     [MemberData(nameof(Drivers))]
+    public void A_coverage_texture_draws_as_white_straight_alpha_pixels_of_that_coverage_do(string? driver)
+    {
+        const int w = 32, h = 8;
+        var coverage = new byte[w * h];
+        for (var i = 0; i < coverage.Length; i++) coverage[i] = (byte)(i * 37 % 256); // every step, 0 and 255 among them
+        coverage[5] = 255;
+        var white = new byte[w * h * 4];
+        for (var i = 0; i < coverage.Length; i++) (white[i * 4], white[i * 4 + 1], white[i * 4 + 2], white[i * 4 + 3]) = (255, 255, 255, coverage[i]);
+
+        using var window = TestWindow.Open(driver);
+        using var batch = new GeometryBatch(window);
+        using var target = RenderTarget.Create(window, w, h * 2);
+        using var fromCoverage = TextureHandle.CreateStaticCoverage(window, coverage, w, h);
+        using var fromPixels = TextureHandle.CreateStatic(window, white, w, h);
+        window.SetRenderTarget(target);
+        window.Clear(new Vector4(0, 0, 0, 1));
+        batch.AddRect(fromCoverage, 0, 0, w, h, UvRect.Full, Vector4.One);
+        batch.AddRect(fromPixels, 0, h, w, h, UvRect.Full, Vector4.One);
+        batch.Flush();
+        var image = Read(window);
+
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            var drawn = At(image, x, y);
+            Assert.Equal(At(image, x, y + h), drawn);
+            Assert.True(Math.Abs(drawn.R - coverage[y * w + x]) <= 1 && drawn.R == drawn.G && drawn.G == drawn.B,
+                $"({x},{y}): drawn {drawn}, coverage {coverage[y * w + x]}");
+        }
+        Assert.Throws<ArgumentException>(() => TextureHandle.CreateStaticCoverage(window, coverage.AsSpan(1), w, h));
+    }
+
+    [Theory]
+    [MemberData(nameof(Drivers))]
     public void Laid_out_text_reproduces_the_atlas_coverage(string? driver)
     {
         using var window = TestWindow.Open(driver);
         using var batch = new GeometryBatch(window);
         using var target = RenderTarget.Create(window, 64, 64);
         var atlas = GlyphAtlas.Build(TestFont.Face, 40);
+        atlas.Rasterise("Hg");
         using var texture = TextureHandle.CreateStatic(window, atlas.Pixels, atlas.Width, atlas.Height);
         var quads = new GlyphQuad[2];
         var count = atlas.Layout("Hg", quads, out _);

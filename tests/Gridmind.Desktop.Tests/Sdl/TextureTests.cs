@@ -7,6 +7,8 @@ public sealed class TextureTests
 {
     [Theory]
     [InlineData(255, 255, 255, 255, 255, 255, 255)]
+    [InlineData(10, 20, 30, 255, 10, 20, 30)]
+    [InlineData(90, 60, 30, 1, 0, 0, 0)]
     [InlineData(255, 128, 0, 0, 0, 0, 0)]
     [InlineData(255, 128, 0, 128, 128, 64, 0)]
     [InlineData(200, 100, 50, 51, 40, 20, 10)]

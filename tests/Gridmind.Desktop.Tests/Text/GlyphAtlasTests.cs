@@ -54,7 +54,9 @@ public sealed class GlyphAtlasTests
     [Fact]
     public void Each_glyph_cell_maps_one_to_one_onto_atlas_pixels_with_a_clear_margin()
     {
-        foreach (var c in "AHMWgiy?é•…×0@")
+        const string chars = "AHMWgiy?é•…×0@";
+        Atlas.Rasterise(chars);
+        foreach (var c in chars)
         {
             var g = Atlas.GetGlyph(c);
             Assert.False(g.IsEmpty, $"'{c}' should have a bitmap");
@@ -181,5 +183,63 @@ public sealed class GlyphAtlasTests
     {
         Assert.True(Atlas.HasGlyph(c));
         Assert.NotEqual(Atlas.GetGlyph('?').U0, Atlas.GetGlyph(c).U0);
+    }
+
+    /// <summary>Opaque-ish texels inside the cell of <paramref name="c"/>.</summary>
+    private static int InkOf(GlyphAtlas atlas, char c)
+    {
+        var g = atlas.GetGlyph(c);
+        int x0 = (int)Math.Round(g.U0 * atlas.Width), y0 = (int)Math.Round(g.V0 * atlas.Height);
+        var ink = 0;
+        for (var y = 0; y < g.Height; y++)
+        for (var x = 0; x < g.Width; x++)
+            if (AlphaAt(atlas, x0 + x, y0 + y) > 0) ink++;
+        return ink;
+    }
+
+    [Fact]
+    public void Only_the_glyphs_laid_out_are_rasterised_and_the_rows_they_changed_are_reported_once()
+    {
+        var atlas = GlyphAtlas.Build(TestFont.Face, 40);
+        atlas.TakeChangedRows(); // the solid patch of a new atlas
+        Assert.False(atlas.HasChangedRows);
+
+        Assert.True(atlas.Measure("MW") > 0f); // measuring needs no bitmap
+        Assert.False(atlas.HasBitmap);
+        Assert.Equal((0, 0, 0), (atlas.DrawnGlyphs, InkOf(atlas, 'M'), InkOf(atlas, 'W')));
+
+        atlas.Layout("MM W", new GlyphQuad[4], out _);
+        Assert.Equal(2, atlas.DrawnGlyphs); // one each, the space has no bitmap
+        Assert.True(InkOf(atlas, 'M') > 20 && InkOf(atlas, 'W') > 20);
+        Assert.Equal(0, InkOf(atlas, 'A'));
+
+        var (top, bottom) = atlas.TakeChangedRows();
+        foreach (var c in "MW")
+        {
+            var g = atlas.GetGlyph(c);
+            var cellTop = (int)Math.Round(g.V0 * atlas.Height);
+            Assert.InRange(cellTop, top - 1, bottom); // the reported rows hold the cell (its margin may lie outside)
+            Assert.InRange(cellTop + g.Height - 1, top, bottom + 1);
+        }
+        Assert.Equal((0, 0), atlas.TakeChangedRows());
+
+        atlas.Layout("WM", new GlyphQuad[2], out _); // already drawn: nothing new
+        Assert.Equal((2, false), (atlas.DrawnGlyphs, atlas.HasChangedRows));
+    }
+
+    [Fact]
+    public void Glyphs_come_out_the_same_whatever_order_and_pieces_they_are_first_drawn_in()
+    {
+        var all = new string(Enumerable.Range(' ', '~' - ' ' + 1).Select(i => (char)i).ToArray()) + "éß•…×\u4E00";
+        var together = GlyphAtlas.Build(TestFont.Face, 27);
+        together.Layout(all, new GlyphQuad[all.Length], out _);
+
+        var piecemeal = GlyphAtlas.Build(TestFont.Face, 27);
+        var quads = new GlyphQuad[1];
+        for (var i = all.Length - 1; i >= 0; i--) piecemeal.Layout(all.AsSpan(i, 1), quads, out _);
+
+        Assert.Equal(together.DrawnGlyphs, piecemeal.DrawnGlyphs);
+        Assert.True(together.Pixels.AsSpan().SequenceEqual(piecemeal.Pixels), "the atlases differ");
+        Assert.True(InkOf(together, 'é') > 20 && InkOf(together, '?') > 10);
     }
 }

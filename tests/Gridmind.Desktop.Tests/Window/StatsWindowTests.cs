@@ -29,6 +29,8 @@ public sealed partial class StatsWindowTests : WindowTestBase
         Assert.Matches(@"Draw calls per drawn frame: median [1-9]\d*, p95 \d+, max \d+", output);
         Assert.Matches(@"CPU: [\d.]+ s in [\d.]+ s", output);
         Assert.Matches(@"Peak memory: [1-9][\d.]* MiB", output);
+        // Where the start went, step by step, the window before the first frame's present.
+        Assert.Matches(@"Start: .*\bwindow [\d.]+ ms, .*\btick [\d.]+ ms, present [\d.]+ ms, shutdown [\d.]+ ms; done at [\d.]+ ms", output);
     }
 
     [Fact]

@@ -33,6 +33,22 @@ public sealed class SoundPlaybackTests
     }
 
     [Fact]
+    public void The_first_frame_goes_out_without_the_music_loop_which_loops_from_the_next()
+    {
+        var output = new SilentAudioOutput();
+        var host = new MainSceneBuilder { Platform = new PlatformServices { Audio = output, Preferences = new MemoryPreferenceStore() } }.Build();
+
+        host.Step();
+        Assert.DoesNotContain(output.Sources, s => s.Clip.Name == "sounds/music-loop");
+
+        host.Step();
+        var music = Assert.Single(output.Sources, s => s.Clip.Name == "sounds/music-loop");
+        Assert.True(music.IsPlaying && music.Loop);
+        host.Step(30);
+        Assert.Single(output.Sources, s => s.Clip.Name == "sounds/music-loop"); // started once, not every tick
+    }
+
+    [Fact]
     public void Without_stored_volumes_the_scenes_own_levels_stand()
     {
         var scene = new SoundScene();

@@ -17,7 +17,7 @@ public sealed class SoundScene
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Host = new MainSceneBuilder { Platform = new PlatformServices { Audio = Output, Preferences = Prefs } }.Build();
-        Host.Step();
+        Host.Step(2); // the music loop comes in on the second tick
     }
 
     public SilentAudioOutput Output { get; } = new();
