@@ -160,7 +160,7 @@ public sealed class TextDrawer
         if (atlas.Tag is TextureHandle { IsDisposed: false } existing) return existing;
         // A new atlas is the only time the cache can have dropped one, so the check costs nothing per frame.
         ReleaseDropped(batch);
-        var texture = TextureHandle.CreateStatic(_window, atlas.Pixels, atlas.Width, atlas.Height);
+        var texture = TextureHandle.CreateStaticAlpha(_window, atlas.Coverage, atlas.Width, atlas.Height);
         // The middle of the atlas's white patch: every texel around it is opaque white.
         var u = (atlas.SolidU0 + atlas.SolidU1) * 0.5f;
         var v = (atlas.SolidV0 + atlas.SolidV1) * 0.5f;

@@ -4,8 +4,8 @@ using static StbTrueTypeSharp.StbTrueType;
 namespace Gridmind.Desktop.Text;
 
 /// <summary>
-/// Every charset glyph of one font at one pixel size (the em size, as in CSS), rasterised into one RGBA8 bitmap:
-/// white, with alpha = coverage. Measures and lays out single lines of text without allocating; characters
+/// Every charset glyph of one font at one pixel size (the em size, as in CSS), rasterised into one coverage bitmap,
+/// drawn as white with alpha = coverage. Measures and lays out single lines of text without allocating; characters
 /// the atlas or the font lacks (including control characters) show as '?'.
 /// </summary>
 public sealed unsafe class GlyphAtlas
@@ -18,7 +18,7 @@ public sealed unsafe class GlyphAtlas
     private readonly float _scale;
     private readonly int _fallbackSlot;
 
-    private GlyphAtlas(FontFace face, int pixelSize, float scale, GlyphMetrics[] glyphs, int width, int height, byte[] pixels, (float U0, float V0, float U1, float V1) solid)
+    private GlyphAtlas(FontFace face, int pixelSize, float scale, GlyphMetrics[] glyphs, int width, int height, byte[] coverage, (float U0, float V0, float U1, float V1) solid)
     {
         _face = face;
         _glyphs = glyphs;
@@ -27,7 +27,7 @@ public sealed unsafe class GlyphAtlas
         PixelSize = pixelSize;
         Width = width;
         Height = height;
-        Pixels = pixels;
+        Coverage = coverage;
         SolidU0 = solid.U0;
         SolidV0 = solid.V0;
         SolidU1 = solid.U1;
@@ -54,8 +54,11 @@ public sealed unsafe class GlyphAtlas
 
     public int Height { get; }
 
-    /// <summary>RGBA8, straight alpha, rows top to bottom: <c>Width * Height * 4</c> bytes.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>
+    /// Coverage (the alpha of white), rows top to bottom: <c>Width * Height</c> bytes. Kept instead of RGBA pixels,
+    /// which would take four times as much for as long as the atlas lives.
+    /// </summary>
+    public byte[] Coverage { get; }
 
     /// <summary>Texture coordinates inside an opaque white patch, so solid shapes can share the text's texture.</summary>
     public float SolidU0 { get; }
@@ -66,7 +69,7 @@ public sealed unsafe class GlyphAtlas
 
     public float SolidV1 { get; }
 
-    /// <summary>Free for the renderer, e.g. the texture made from <see cref="Pixels"/>.</summary>
+    /// <summary>Free for the renderer, e.g. the texture made from <see cref="Coverage"/>.</summary>
     public object? Tag { get; set; }
 
     /// <summary>Rasterises the charset at <paramref name="pixelSize"/> (1..1024).</summary>
@@ -134,15 +137,6 @@ public sealed unsafe class GlyphAtlas
         for (var y = 0; y < SolidSide; y++)
             coverage.AsSpan((cy[solidCell] + y) * width + cx[solidCell], SolidSide).Fill(255);
 
-        var pixels = new byte[width * height * 4];
-        for (var i = 0; i < coverage.Length; i++)
-        {
-            pixels[i * 4] = 255;
-            pixels[i * 4 + 1] = 255;
-            pixels[i * 4 + 2] = 255;
-            pixels[i * 4 + 3] = coverage[i];
-        }
-
         var glyphs = new GlyphMetrics[GlyphCharset.Count];
         for (var slot = 0; slot < glyphs.Length; slot++)
         {
@@ -163,7 +157,7 @@ public sealed unsafe class GlyphAtlas
         // Sample only the middle of the solid patch so filtering never reaches its edge.
         var solid = ((cx[solidCell] + 1f) / width, (cy[solidCell] + 1f) / height,
             (cx[solidCell] + SolidSide - 1f) / width, (cy[solidCell] + SolidSide - 1f) / height);
-        return new GlyphAtlas(face, pixelSize, scale, glyphs, width, height, pixels, solid);
+        return new GlyphAtlas(face, pixelSize, scale, glyphs, width, height, coverage, solid);
     }
 
     /// <summary>True when the atlas carries the character and the font really has it.</summary>

@@ -8,7 +8,7 @@ public sealed class GlyphAtlasTests
 
     private static GlyphAtlas Atlas => Atlas32.Value;
 
-    private static byte AlphaAt(GlyphAtlas atlas, int x, int y) => atlas.Pixels[(y * atlas.Width + x) * 4 + 3];
+    private static byte AlphaAt(GlyphAtlas atlas, int x, int y) => atlas.Coverage[y * atlas.Width + x];
 
     [Fact]
     public void Wide_letters_measure_wider_than_narrow_ones()
@@ -108,8 +108,7 @@ public sealed class GlyphAtlasTests
         for (var y = (int)(Atlas.SolidV0 * Atlas.Height) - 1; y <= (int)(Atlas.SolidV1 * Atlas.Height); y++)
         for (var x = (int)(Atlas.SolidU0 * Atlas.Width) - 1; x <= (int)(Atlas.SolidU1 * Atlas.Width); x++)
         {
-            var i = (y * Atlas.Width + x) * 4;
-            Assert.Equal([255, 255, 255, 255], Atlas.Pixels[i..(i + 4)]);
+            Assert.Equal(255, AlphaAt(Atlas, x, y));
         }
     }
 
