@@ -117,15 +117,7 @@ public sealed class SpriteTextures : IDisposable
         if (aspect > 1f) h = Math.Max(4, (int)MathF.Round(bucket / aspect));
         else w = Math.Max(4, (int)MathF.Round(bucket * aspect));
         var alpha = ShapeRasterizer.Rasterize(sprite.Shape, w, h, sprite.CornerRadius);
-        var rgba = new byte[w * h * 4];
-        for (var i = 0; i < alpha.Length; i++)
-        {
-            rgba[i * 4] = 255;
-            rgba[i * 4 + 1] = 255;
-            rgba[i * 4 + 2] = 255;
-            rgba[i * 4 + 3] = alpha[i];
-        }
-        var texture = TextureHandle.CreateStatic(_window, rgba, w, h);
+        var texture = TextureHandle.CreateStaticAlpha(_window, alpha, w, h);
         texture.SolidTexel = OpaqueMiddle(alpha, w, h);
         return texture;
     }
