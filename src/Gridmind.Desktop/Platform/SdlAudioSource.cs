@@ -1,10 +1,13 @@
 using Gridmind.Desktop.Sdl;
+using Gridmind.Engine.Diagnostics;
 using Gridmind.Engine.Platform;
 
 namespace Gridmind.Desktop.Platform;
 
 /// <summary>
 /// One clip on its own mixer voice, for music and loops, and one-shots on voices of their own laid over it.
+/// A clip not already in the device's format (the music, kept at its file's rate) is converted as it plays
+/// rather than whole.
 /// Muting sets the gains to 0 and keeps every voice going, so the sound is heard again from where it got to.
 /// Without a sound device nothing can tell when a clip would have ended, so <see cref="IsPlaying"/> then
 /// simply follows <see cref="Play"/> and <see cref="Stop"/>.
@@ -15,6 +18,7 @@ public sealed class SdlAudioSource : IAudioSource
     private readonly OneShotVoices _oneShots = new(IAudioSource.MaxOneShots);
     private AudioClip _clip;
     private AudioVoice _voice;
+    private StreamedClip? _streamed;
     private bool _started;
     private bool _loop;
     private bool _muted;
@@ -35,6 +39,8 @@ public sealed class SdlAudioSource : IAudioSource
             ArgumentNullException.ThrowIfNull(value);
             if (ReferenceEquals(_clip, value)) return;
             Stop();
+            _streamed?.Dispose();
+            _streamed = null;
             _clip = value;
         }
     }
@@ -85,10 +91,29 @@ public sealed class SdlAudioSource : IAudioSource
             _started = _clip.FrameCount > 0;
             return;
         }
-        var samples = _output.SamplesFor(_clip);
-        _voice = Device.StartVoice(samples, Gain, _loop);
+        _voice = SdlAudioOutput.IsDeviceFormat(_clip) ? Device.StartVoice(_output.SamplesFor(_clip), Gain, _loop) : StartStreamed();
         // An empty clip is over as soon as it starts.
         _started = !_voice.IsNone;
+    }
+
+    private AudioVoice StartStreamed()
+    {
+        if (_streamed == null)
+        {
+            _streamed = Device.CreateStream(_clip, out var problem);
+            if (_streamed == null)
+            {
+                _output.Log.Warning($"Sound {_clip} cannot be played: {problem}");
+                return AudioVoice.None;
+            }
+        }
+        else
+        {
+            // The last play may have broken off; say so once, then try again from the start.
+            if (_streamed.Problem is { } problem) _output.Log.Warning($"Sound {_clip} stopped: {problem}");
+            _streamed.Rewind();
+        }
+        return Device.StartVoice(_streamed, Gain, _loop);
     }
 
     public void Stop()
@@ -118,6 +143,8 @@ public sealed class SdlAudioSource : IAudioSource
     {
         Stop();
         _oneShots.StopAll(Device);
+        _streamed?.Dispose();
+        _streamed = null;
         _disposed = true;
     }
 }

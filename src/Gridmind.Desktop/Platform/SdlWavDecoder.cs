@@ -7,11 +7,15 @@ using static SDL.SDL3;
 namespace Gridmind.Desktop.Platform;
 
 /// <summary>
-/// WAV files through SDL's own loader, converted by SDL to the mixer's format (float stereo at the device rate),
-/// so the output never has to convert them again. Works without an audio device.
+/// WAV files through SDL's own loader. A short sound is converted by SDL to the mixer's format (float stereo at the
+/// device rate), so the output never has to convert it again; a longer one (the music) only to floats at its own rate
+/// and channels, a fraction of the size, and is converted as it plays. Works without an audio device.
 /// </summary>
 public sealed unsafe class SdlWavDecoder : IAudioDecoder
 {
+    /// <summary>Longest sound converted whole to the mixer's format; an effect is well under it.</summary>
+    public const double MaxWholeSeconds = 3;
+
     public bool TryDecode(string name, ReadOnlySpan<byte> data, [NotNullWhen(true)] out AudioClip? clip, out string problem)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -21,6 +25,8 @@ public sealed unsafe class SdlWavDecoder : IAudioDecoder
             problem = "the file is empty";
             return false;
         }
+        // A cut-off file is refused rather than played up to the cut: a truncated loop would jump at its seam.
+        SdlRuntime.OverrideHint(SDL_HINT_WAVE_TRUNCATION, "verystrict");
         SDL_AudioSpec spec;
         byte* samples = null;
         uint length = 0;
@@ -48,7 +54,7 @@ public sealed unsafe class SdlWavDecoder : IAudioDecoder
     {
         clip = null;
         var frameBytes = (long)SDL_AUDIO_BYTESIZE(spec.format) * spec.channels;
-        if (frameBytes <= 0 || spec.freq <= 0 || spec.freq > AudioClip.MaxSampleRate)
+        if (frameBytes <= 0 || spec.freq <= 0 || spec.freq > AudioClip.MaxSampleRate || spec.channels > AudioClip.MaxChannels)
         {
             problem = $"an unusable sound format ({spec.channels} channels at {spec.freq} Hz)";
             return false;
@@ -60,7 +66,10 @@ public sealed unsafe class SdlWavDecoder : IAudioDecoder
             problem = $"longer than {StereoConversion.MaxSeconds} seconds";
             return false;
         }
-        var target = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = SdlAudio.Channels, freq = SdlAudio.SampleRate };
+        var whole = seconds <= MaxWholeSeconds;
+        var target = whole
+            ? new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = SdlAudio.Channels, freq = SdlAudio.SampleRate }
+            : new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = spec.channels, freq = spec.freq };
         byte* converted = null;
         var convertedLength = 0;
         if (!SDL_ConvertAudioSamples(&spec, samples, (int)length, &target, &converted, &convertedLength))
@@ -70,9 +79,9 @@ public sealed unsafe class SdlWavDecoder : IAudioDecoder
         }
         try
         {
-            var floats = new float[convertedLength / sizeof(float) / SdlAudio.Channels * SdlAudio.Channels];
+            var floats = new float[convertedLength / sizeof(float) / target.channels * target.channels];
             new ReadOnlySpan<float>(converted, floats.Length).CopyTo(floats);
-            clip = new AudioClip(name, floats, SdlAudio.SampleRate, SdlAudio.Channels);
+            clip = new AudioClip(name, floats, target.freq, target.channels);
             problem = "";
             return true;
         }

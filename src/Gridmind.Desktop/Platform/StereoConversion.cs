@@ -41,6 +41,14 @@ internal static class StereoConversion
         return output;
     }
 
+    /// <summary>True when every sample is finite and within -1..1, so the samples can be played as they are.</summary>
+    public static bool IsSane(ReadOnlySpan<float> samples)
+    {
+        foreach (var x in samples)
+            if (!(x >= -1f && x <= 1f)) return false; // false for NaN too
+        return true;
+    }
+
     private static float Lerp(float a, float b, float t) => Sane(a) + (Sane(b) - Sane(a)) * t;
 
     private static float Sane(float x) => float.IsFinite(x) ? Math.Clamp(x, -1f, 1f) : 0f;

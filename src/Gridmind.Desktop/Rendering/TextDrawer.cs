@@ -93,7 +93,7 @@ public sealed class TextDrawer
         if (pen.Atlas.HasChangedRows)
         {
             var (top, bottom) = pen.Atlas.TakeChangedRows();
-            pen.Texture.UpdateRows(pen.Atlas.Pixels, top, bottom);
+            pen.Texture.UpdateAlphaRows(pen.Atlas.Coverage, top, bottom);
         }
         var upp = pen.UnitsPerPixel;
         var m = pen.ToScreen;
@@ -167,7 +167,7 @@ public sealed class TextDrawer
         // A new atlas is the only time the cache can have dropped one, so the check costs nothing per frame.
         ReleaseDropped(batch);
         atlas.TakeChangedRows(); // the whole atlas goes up now
-        var texture = TextureHandle.CreateStatic(_window, atlas.Pixels, atlas.Width, atlas.Height);
+        var texture = TextureHandle.CreateStaticAlpha(_window, atlas.Coverage, atlas.Width, atlas.Height);
         // The middle of the atlas's white patch: every texel around it is opaque white.
         var u = (atlas.SolidU0 + atlas.SolidU1) * 0.5f;
         var v = (atlas.SolidV0 + atlas.SolidV1) * 0.5f;

@@ -10,11 +10,14 @@ internal sealed class AudioMixer
     private struct Voice
     {
         public float[]? Samples;
+        public StreamedClip? Stream;
         public int Position;
         public float Gain;
         public long Id;
         public bool Loop;
         public bool Held;
+
+        public readonly bool IsSounding => Samples != null || Stream != null;
     }
 
     /// <summary>How many of the latest starts <see cref="RecentStarts"/> keeps.</summary>
@@ -23,7 +26,11 @@ internal sealed class AudioMixer
     private readonly Voice[] _voices;
     private readonly StartedVoice[] _startLog = new StartedVoice[StartLogSize];
     private readonly object _gate = new();
+    private readonly float[] _streamed = new float[StreamBlock];
     private long _plays;
+
+    /// <summary>Floats pulled from a streamed voice at once.</summary>
+    private const int StreamBlock = 2048;
 
     public AudioMixer(int voiceCount = 16) => _voices = new Voice[Math.Max(1, voiceCount)];
 
@@ -47,7 +54,7 @@ internal sealed class AudioMixer
             {
                 var n = 0;
                 foreach (ref readonly var v in _voices.AsSpan())
-                    if (v.Samples != null) n++;
+                    if (v.IsSounding) n++;
                 return n;
             }
         }
@@ -62,11 +69,28 @@ internal sealed class AudioMixer
     {
         if (float.IsNaN(gain)) gain = 0f;
         if (samples.Length == 0 || (!held && !(gain > 0f))) return 0;
+        return Start(new Voice { Samples = samples, Gain = gain, Loop = loop, Held = held }, samples);
+    }
+
+    /// <summary>
+    /// Starts a clip converted as it plays, as a held voice (see <see cref="Play(float[], float, bool, bool)"/>), from
+    /// wherever the stream stands. The stream must not be on another voice; a stopped voice lets go of it at once.
+    /// </summary>
+    public long Play(StreamedClip stream, float gain, bool loop)
+    {
+        if (float.IsNaN(gain)) gain = 0f;
+        if (stream.Clip.FrameCount == 0) return 0;
+        return Start(new Voice { Stream = stream, Gain = gain, Loop = loop, Held = true }, stream);
+    }
+
+    private long Start(Voice voice, object sound)
+    {
         lock (_gate)
         {
             var id = ++_plays;
-            _voices[FreeSlot()] = new Voice { Samples = samples, Gain = gain, Id = id, Loop = loop, Held = held };
-            _startLog[(id - 1) % StartLogSize] = new StartedVoice(id, samples, gain, held);
+            voice.Id = id;
+            _voices[FreeSlot()] = voice;
+            _startLog[(id - 1) % StartLogSize] = new StartedVoice(id, sound, voice.Gain, voice.Held);
             return id;
         }
     }
@@ -77,7 +101,7 @@ internal sealed class AudioMixer
         for (var i = 0; i < _voices.Length; i++)
         {
             ref readonly var v = ref _voices[i];
-            if (v.Samples == null) return i;
+            if (!v.IsSounding) return i;
             if (v.Id < _voices[oldest].Id) oldest = i;
             if (!v.Held && (oldestOneShot < 0 || v.Id < _voices[oldestOneShot].Id)) oldestOneShot = i;
         }
@@ -127,7 +151,7 @@ internal sealed class AudioMixer
     {
         if (id == 0) return -1;
         for (var i = 0; i < _voices.Length; i++)
-            if (_voices[i].Id == id && _voices[i].Samples != null) return i;
+            if (_voices[i].Id == id && _voices[i].IsSounding) return i;
         return -1;
     }
 
@@ -140,6 +164,11 @@ internal sealed class AudioMixer
             for (var i = 0; i < _voices.Length; i++)
             {
                 ref var v = ref _voices[i];
+                if (v.Stream != null)
+                {
+                    MixStreamed(ref v, destination);
+                    continue;
+                }
                 if (v.Samples == null) continue;
                 var written = 0;
                 // A looping voice shorter than the buffer goes round several times in one call.
@@ -163,7 +192,28 @@ internal sealed class AudioMixer
         }
         for (var s = 0; s < destination.Length; s++) destination[s] = Math.Clamp(destination[s], -1f, 1f);
     }
+
+    private void MixStreamed(ref Voice v, Span<float> destination)
+    {
+        for (var written = 0; written < destination.Length;)
+        {
+            var target = destination[written..];
+            var block = _streamed.AsSpan(0, Math.Min(_streamed.Length, target.Length));
+            var n = v.Stream!.Read(block, v.Loop);
+            for (var s = 0; s < n; s++) target[s] += block[s] * v.Gain;
+            written += n;
+            if (n < block.Length)
+            {
+                // The clip has ended, or its converter failed (the stream keeps the reason).
+                v = default;
+                return;
+            }
+        }
+    }
 }
 
-/// <summary>One start of a voice, as the mixer was asked: the samples (by reference), its gain then, and whether it is held.</summary>
-internal readonly record struct StartedVoice(long Id, float[] Samples, float Gain, bool Held);
+/// <summary>
+/// One start of a voice, as the mixer was asked: what it plays (by reference: the samples, or the
+/// <see cref="StreamedClip"/>), its gain then, and whether it is held.
+/// </summary>
+internal readonly record struct StartedVoice(long Id, object Sound, float Gain, bool Held);

@@ -1,6 +1,6 @@
 namespace Gridmind.Desktop.Sdl;
 
-/// <summary>One sound started with <see cref="SdlAudio.StartVoice"/>, for stopping or changing it while it plays.</summary>
+/// <summary>One sound started with <see cref="SdlAudio.StartVoice(float[], float, bool)"/>, for stopping or changing it while it plays.</summary>
 public readonly record struct AudioVoice(long Id)
 {
     /// <summary>No voice: what starting returns when nothing could play. Every call on it does nothing.</summary>

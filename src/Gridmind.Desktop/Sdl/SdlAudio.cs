@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Gridmind.Engine.Platform;
 using SDL;
 using static SDL.SDL3;
 
@@ -25,6 +26,7 @@ public sealed unsafe class SdlAudio : IDisposable
     }
 
     private readonly AudioMixer _mixer = new();
+    private readonly HashSet<StreamedClip> _streams = new();
     private SDL_AudioStream* _stream;
     private GCHandle _feedHandle;
     private float _volume = 1f;
@@ -158,6 +160,47 @@ public sealed unsafe class SdlAudio : IDisposable
     }
 
     /// <summary>
+    /// A converter that plays <paramref name="clip"/> from its own samples in small blocks (for long clips such as
+    /// music), for <see cref="StartVoice(StreamedClip, float, bool)"/>. Null without a device, or with
+    /// <paramref name="problem"/> when SDL cannot convert the clip's format. Dispose it when done; closing the device
+    /// frees any left.
+    /// </summary>
+    internal StreamedClip? CreateStream(AudioClip clip, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        problem = "";
+        if (_stream == null) return null;
+        var from = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = clip.Channels, freq = clip.SampleRate };
+        var to = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = Channels, freq = SampleRate };
+        var converter = SDL_CreateAudioStream(&from, &to);
+        if (converter == null)
+        {
+            problem = $"the sound cannot be converted ({SdlRuntime.LastError()})";
+            return null;
+        }
+        var streamed = new StreamedClip(this, clip, converter);
+        lock (_streams) _streams.Add(streamed);
+        return streamed;
+    }
+
+    internal void Forget(StreamedClip streamed)
+    {
+        lock (_streams) _streams.Remove(streamed);
+    }
+
+    /// <summary>
+    /// Starts a streamed clip like <see cref="StartVoice(float[], float, bool)"/>, from wherever the stream stands
+    /// (<see cref="StreamedClip.Rewind"/> first to start at the beginning). Stop the voice before the stream is
+    /// rewound, disposed or started again.
+    /// </summary>
+    internal AudioVoice StartVoice(StreamedClip streamed, float gain, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(streamed);
+        if (_stream == null || streamed.IsDisposed) return AudioVoice.None;
+        return new AudioVoice(_mixer.Play(streamed, ClampGain(gain), loop));
+    }
+
+    /// <summary>
     /// Plays samples once like <see cref="Play"/>, but returns the voice so it can be re-levelled or stopped while
     /// it sounds. Nothing starts (<see cref="AudioVoice.None"/>) while muted, without a device, or at gain 0.
     /// </summary>
@@ -239,6 +282,10 @@ public sealed unsafe class SdlAudio : IDisposable
         _feedHandle.Free();
         // Nothing pulls the mixer any more; clearing it lets voice handles report that they stopped.
         _mixer.StopAll();
+        // Converters left open go with the device, before SDL's audio is shut down under them.
+        StreamedClip[] left;
+        lock (_streams) left = [.. _streams];
+        foreach (var streamed in left) streamed.Dispose();
         SdlRuntime.Quit(SDL_InitFlags.SDL_INIT_AUDIO);
     }
 }

@@ -51,63 +51,37 @@ public sealed unsafe class TextureHandle : IDisposable
     }
 
     /// <summary>Uploads straight-alpha RGBA8 pixels (rows top to bottom, <c>width * height * 4</c> bytes) as a static texture.</summary>
-    public static TextureHandle CreateStatic(SdlWindow window, ReadOnlySpan<byte> rgba, int width, int height)
-    {
-        ArgumentNullException.ThrowIfNull(window);
-        window.ThrowIfDisposed();
-        CheckSize(window, width, height);
-        if (rgba.Length != width * height * 4)
-            throw new ArgumentException($"Expected {width * height * 4} bytes of RGBA for {width}x{height}, got {rgba.Length}.", nameof(rgba));
-
-        var texture = SDL_CreateTexture(window.Renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, width, height);
-        if (texture == null) throw SdlException.FromLastError($"Could not create a {width}x{height} texture");
-        var handle = new TextureHandle(window, texture, width, height, isRenderTarget: false);
-        try
-        {
-            handle.Update(rgba);
-        }
-        catch
-        {
-            handle.Dispose();
-            throw;
-        }
-        return handle;
-    }
+    public static TextureHandle CreateStatic(SdlWindow window, ReadOnlySpan<byte> rgba, int width, int height) =>
+        CreateStatic(window, rgba, width, height, 4);
 
     /// <summary>
-    /// Uploads white with <paramref name="coverage"/> (one byte per texel, rows top to bottom) as its alpha: the
-    /// same texture <see cref="CreateStatic"/> makes of white straight-alpha pixels, without making them first.
+    /// Uploads white with the given alpha (one byte a pixel, rows top to bottom, <c>width * height</c> bytes) as a
+    /// static texture: glyph coverage, kept by its owner at a quarter of the size of the pixels made from it.
     /// </summary>
-    public static TextureHandle CreateStaticCoverage(SdlWindow window, ReadOnlySpan<byte> coverage, int width, int height)
+    public static TextureHandle CreateStaticAlpha(SdlWindow window, ReadOnlySpan<byte> alpha, int width, int height) =>
+        CreateStatic(window, alpha, width, height, 1);
+
+    private static TextureHandle CreateStatic(SdlWindow window, ReadOnlySpan<byte> source, int width, int height, int bytesPerPixel)
     {
         ArgumentNullException.ThrowIfNull(window);
         window.ThrowIfDisposed();
         CheckSize(window, width, height);
-        if (coverage.Length != width * height)
-            throw new ArgumentException($"Expected {width * height} bytes of coverage for {width}x{height}, got {coverage.Length}.", nameof(coverage));
+        if (source.Length != width * height * bytesPerPixel)
+            throw new ArgumentException(
+                $"Expected {width * height * bytesPerPixel} bytes ({bytesPerPixel} a pixel) for {width}x{height}, got {source.Length}.",
+                nameof(source));
 
         var texture = SDL_CreateTexture(window.Renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, width, height);
         if (texture == null) throw SdlException.FromLastError($"Could not create a {width}x{height} texture");
         var handle = new TextureHandle(window, texture, width, height, isRenderTarget: false);
-        var buffer = ArrayPool<uint>.Shared.Rent(coverage.Length);
         try
         {
-            // Premultiplied white at coverage a is (a, a, a, a).
-            for (var i = 0; i < coverage.Length; i++) buffer[i] = coverage[i] * 0x01010101u;
-            fixed (uint* p = buffer)
-            {
-                if (!SDL_UpdateTexture(texture, null, (IntPtr)p, width * 4))
-                    throw SdlException.FromLastError("Could not upload texture pixels");
-            }
+            handle.Upload(source, bytesPerPixel, 0, height);
         }
         catch
         {
             handle.Dispose();
             throw;
-        }
-        finally
-        {
-            ArrayPool<uint>.Shared.Return(buffer);
         }
         return handle;
     }
@@ -124,19 +98,57 @@ public sealed unsafe class TextureHandle : IDisposable
     /// <summary>Replaces the whole contents with new straight-alpha RGBA8 pixels of the same size.</summary>
     public void Update(ReadOnlySpan<byte> rgba)
     {
-        SolidTexel = null;
-        var texture = Texture;
         if (rgba.Length != Width * Height * 4)
             throw new ArgumentException($"Expected {Width * Height * 4} bytes of RGBA, got {rgba.Length}.", nameof(rgba));
+        Upload(rgba, 4, 0, Height);
+    }
 
-        var buffer = ArrayPool<byte>.Shared.Rent(rgba.Length);
+    /// <summary>
+    /// Replaces rows <paramref name="top"/> (inclusive) to <paramref name="bottom"/> (exclusive) from the whole
+    /// texture's coverage (white with that alpha, <c>Width * Height</c> bytes), the other rows left as they are.
+    /// </summary>
+    public void UpdateAlphaRows(ReadOnlySpan<byte> alpha, int top, int bottom)
+    {
+        if (alpha.Length != Width * Height)
+            throw new ArgumentException($"Expected {Width * Height} bytes of coverage, got {alpha.Length}.", nameof(alpha));
+        ArgumentOutOfRangeException.ThrowIfNegative(top);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(bottom, Height);
+        if (bottom <= top) return;
+        var solid = SolidTexel;
+        Upload(alpha, 1, top, bottom);
+        // Rows added below or above keep the patch where it was.
+        SolidTexel = solid;
+    }
+
+    /// <summary>Most bytes of premultiplied pixels made at once: a big texture goes up in strips of rows.</summary>
+    internal const int StripBytes = 64 * 1024;
+
+    /// <summary>
+    /// Premultiplies a strip of rows at a time into one small pooled buffer and uploads it, so a large texture never
+    /// needs a second full-size copy of its pixels (which the pool would then keep).
+    /// </summary>
+    private void Upload(ReadOnlySpan<byte> source, int bytesPerPixel, int top, int bottom)
+    {
+        SolidTexel = null;
+        var texture = Texture;
+        var rowBytes = Width * 4;
+        var rows = Math.Clamp(StripBytes / rowBytes, 1, Height);
+        var buffer = ArrayPool<byte>.Shared.Rent(rows * rowBytes);
         try
         {
-            Premultiply(rgba, buffer);
-            fixed (byte* p = buffer)
+            for (var y = top; y < bottom; y += rows)
             {
-                if (!SDL_UpdateTexture(texture, null, (IntPtr)p, Width * 4))
-                    throw SdlException.FromLastError("Could not upload texture pixels");
+                var count = Math.Min(rows, bottom - y);
+                var from = source.Slice(y * Width * bytesPerPixel, count * Width * bytesPerPixel);
+                var to = buffer.AsSpan(0, count * rowBytes);
+                if (bytesPerPixel == 4) Premultiply(from, to);
+                else WhiteWithAlpha(from, to);
+                var strip = new SDL_Rect { x = 0, y = y, w = Width, h = count };
+                fixed (byte* p = buffer)
+                {
+                    if (!SDL_UpdateTexture(texture, &strip, (IntPtr)p, rowBytes))
+                        throw SdlException.FromLastError("Could not upload texture pixels");
+                }
             }
         }
         finally
@@ -145,35 +157,16 @@ public sealed unsafe class TextureHandle : IDisposable
         }
     }
 
-    /// <summary>
-    /// Replaces rows <paramref name="top"/> (inclusive) to <paramref name="bottom"/> (exclusive) from new
-    /// straight-alpha RGBA8 pixels of the whole texture, the other rows left as they are.
-    /// </summary>
-    public void UpdateRows(ReadOnlySpan<byte> rgba, int top, int bottom)
+    /// <summary>Premultiplied white: every channel is the alpha.</summary>
+    private static void WhiteWithAlpha(ReadOnlySpan<byte> alpha, Span<byte> premultiplied)
     {
-        var texture = Texture;
-        if (rgba.Length != Width * Height * 4)
-            throw new ArgumentException($"Expected {Width * Height * 4} bytes of RGBA, got {rgba.Length}.", nameof(rgba));
-        ArgumentOutOfRangeException.ThrowIfNegative(top);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(bottom, Height);
-        if (bottom <= top) return;
-
-        var stride = Width * 4;
-        var rows = rgba.Slice(top * stride, (bottom - top) * stride);
-        var buffer = ArrayPool<byte>.Shared.Rent(rows.Length);
-        try
+        for (var i = 0; i < alpha.Length; i++)
         {
-            Premultiply(rows, buffer);
-            var rect = new SDL_Rect { x = 0, y = top, w = Width, h = bottom - top };
-            fixed (byte* p = buffer)
-            {
-                if (!SDL_UpdateTexture(texture, &rect, (IntPtr)p, stride))
-                    throw SdlException.FromLastError("Could not upload texture pixels");
-            }
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
+            var a = alpha[i];
+            premultiplied[i * 4] = a;
+            premultiplied[i * 4 + 1] = a;
+            premultiplied[i * 4 + 2] = a;
+            premultiplied[i * 4 + 3] = a;
         }
     }
 

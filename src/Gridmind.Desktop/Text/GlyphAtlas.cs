@@ -4,8 +4,8 @@ using static StbTrueTypeSharp.StbTrueType;
 namespace Gridmind.Desktop.Text;
 
 /// <summary>
-/// Every charset glyph of one font at one pixel size (the em size, as in CSS), in one RGBA8 bitmap: white, with
-/// alpha = coverage, each glyph rasterised the first time it is laid out. Measures and lays out single lines of text without allocating; characters
+/// Every charset glyph of one font at one pixel size (the em size, as in CSS), in one coverage bitmap drawn as white
+/// with alpha = coverage, each glyph rasterised the first time it is laid out. Measures and lays out single lines of text without allocating; characters
 /// the atlas or the font lacks (including control characters) show as '?'.
 /// </summary>
 public sealed unsafe class GlyphAtlas
@@ -19,12 +19,11 @@ public sealed unsafe class GlyphAtlas
     private readonly int _fallbackSlot;
     private readonly int[] _slotCell;
     private readonly Cell[] _cells;
-    private byte[] _scratch = [];
     private int _drawnGlyphs;
     private int _changedTop;
     private int _changedBottom;
     private readonly (int X, int Y) _solidCorner;
-    private byte[]? _pixels;
+    private byte[]? _coverage;
 
     private GlyphAtlas(FontFace face, int pixelSize, float scale, GlyphMetrics[] glyphs, int[] slotCell, Cell[] cells,
         int width, int height, (int X, int Y) solidCorner, (float U0, float V0, float U1, float V1) solid)
@@ -67,13 +66,14 @@ public sealed unsafe class GlyphAtlas
     public int Height { get; }
 
     /// <summary>
-    /// RGBA8, straight alpha, rows top to bottom: <c>Width * Height * 4</c> bytes, made on first use. Cells of glyphs
-    /// not laid out yet are transparent; <see cref="HasChangedRows"/> tells when more were drawn.
+    /// Coverage (the alpha of white), rows top to bottom: <c>Width * Height</c> bytes, made on first use; a quarter of
+    /// what RGBA would keep for as long as the atlas lives. Cells of glyphs not laid out yet are clear;
+    /// <see cref="HasChangedRows"/> tells when more were drawn.
     /// </summary>
-    public byte[] Pixels => _pixels ??= NewPixels();
+    public byte[] Coverage => _coverage ??= NewCoverage();
 
-    /// <summary>True once <see cref="Pixels"/> exists: an atlas only used for measuring never makes it.</summary>
-    internal bool HasBitmap => _pixels != null;
+    /// <summary>True once <see cref="Coverage"/> exists: an atlas only used for measuring never makes it.</summary>
+    internal bool HasBitmap => _coverage != null;
 
     /// <summary>Texture coordinates inside an opaque white patch, so solid shapes can share the text's texture.</summary>
     public float SolidU0 { get; }
@@ -84,7 +84,7 @@ public sealed unsafe class GlyphAtlas
 
     public float SolidV1 { get; }
 
-    /// <summary>Free for the renderer, e.g. the texture made from <see cref="Pixels"/>.</summary>
+    /// <summary>Free for the renderer, e.g. the texture made from <see cref="Coverage"/>.</summary>
     public object? Tag { get; set; }
 
     /// <summary>
@@ -174,12 +174,12 @@ public sealed unsafe class GlyphAtlas
     /// The bitmap, made when first needed (an atlas only measured with never needs one): transparent until a glyph
     /// is drawn into its cell, but for the solid patch.
     /// </summary>
-    private byte[] NewPixels()
+    private byte[] NewCoverage()
     {
-        var pixels = new byte[Width * Height * 4];
+        var coverage = new byte[Width * Height];
         for (var y = 0; y < SolidSide; y++)
-            pixels.AsSpan(((_solidCorner.Y + y) * Width + _solidCorner.X) * 4, SolidSide * 4).Fill(255);
-        return pixels;
+            coverage.AsSpan((_solidCorner.Y + y) * Width + _solidCorner.X, SolidSide).Fill(255);
+        return coverage;
     }
 
     /// <summary>Where one distinct glyph's bitmap goes (inside its margin), and whether it is drawn yet.</summary>
@@ -195,7 +195,7 @@ public sealed unsafe class GlyphAtlas
 
     /// <summary>
     /// True when pixels changed since the last <see cref="TakeChangedRows"/> (the atlas is new, or glyphs were
-    /// rasterised into it): a texture made from <see cref="Pixels"/> needs those rows again.
+    /// rasterised into it): a texture made from <see cref="Coverage"/> needs those rows again.
     /// </summary>
     public bool HasChangedRows => _changedBottom > _changedTop;
 
@@ -226,23 +226,9 @@ public sealed unsafe class GlyphAtlas
         cell.Drawn = true;
         _drawnGlyphs++;
 
-        var area = cell.Width * cell.Height;
-        if (_scratch.Length < area) _scratch = new byte[Math.Max(area, _scratch.Length * 2)];
-        fixed (byte* p = _scratch)
-            stbtt_MakeGlyphBitmap(_face.Info, p, cell.Width, cell.Height, cell.Width, _scale, _scale, cell.Glyph);
-        // White, with the coverage as straight alpha; the margin around stays clear.
-        for (var y = 0; y < cell.Height; y++)
-        {
-            var coverage = _scratch.AsSpan(y * cell.Width, cell.Width);
-            var row = Pixels.AsSpan(((cell.Y + y) * Width + cell.X) * 4, cell.Width * 4);
-            for (var x = 0; x < coverage.Length; x++)
-            {
-                row[x * 4] = 255;
-                row[x * 4 + 1] = 255;
-                row[x * 4 + 2] = 255;
-                row[x * 4 + 3] = coverage[x];
-            }
-        }
+        // Straight into the cell, with the atlas's stride; the margin around stays clear.
+        fixed (byte* p = Coverage)
+            stbtt_MakeGlyphBitmap(_face.Info, p + cell.Y * Width + cell.X, cell.Width, cell.Height, Width, _scale, _scale, cell.Glyph);
         _changedTop = Math.Min(_changedTop, cell.Y);
         _changedBottom = Math.Max(_changedBottom, cell.Y + cell.Height);
     }
@@ -279,7 +265,7 @@ public sealed unsafe class GlyphAtlas
     /// Places a single line with its baseline origin at (0, 0), y down. Writes one quad per visible glyph
     /// (at most <c>text.Length</c>; quads past the buffer's end are dropped) and returns how many it wrote.
     /// Glyphs start on whole pixels so text stays sharp at an integer origin; <paramref name="advance"/>
-    /// equals <see cref="Measure"/>. Glyphs placed for the first time are rasterised into <see cref="Pixels"/>.
+    /// equals <see cref="Measure"/>. Glyphs placed for the first time are rasterised into <see cref="Coverage"/>.
     /// </summary>
     public int Layout(ReadOnlySpan<char> text, Span<GlyphQuad> quads, out float advance)
     {

@@ -6,27 +6,7 @@ namespace Gridmind.Desktop.Tests.Platform;
 
 public sealed class SdlWavDecoderTests
 {
-    /// <summary>A mono 16-bit WAV at <paramref name="rate"/>, made here so the test shows what goes in.</summary>
-    private static byte[] Wav(int rate, params short[] samples)
-    {
-        using var stream = new MemoryStream();
-        using var w = new BinaryWriter(stream);
-        w.Write("RIFF"u8);
-        w.Write(36 + samples.Length * 2);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(samples.Length * 2);
-        foreach (var s in samples) w.Write(s);
-        w.Flush();
-        return stream.ToArray();
-    }
+    private static byte[] Wav(int rate, params short[] samples) => WavFile.Mono16(rate, samples);
 
     [Fact]
     public void A_wav_file_becomes_a_clip_in_the_mixers_own_format()
@@ -49,17 +29,33 @@ public sealed class SdlWavDecoderTests
         Assert.InRange(clip.FrameCount, 4700, 4900); // a tenth of a second either way
     }
 
+    [Fact]
+    public void A_long_sound_keeps_its_own_rate_and_channels_for_converting_as_it_plays()
+    {
+        var samples = WavFile.Tone(22050, SdlWavDecoder.MaxWholeSeconds + 1, 441);
+
+        Assert.True(new SdlWavDecoder().TryDecode("music", Wav(22050, samples), out var clip, out var problem), problem);
+
+        // A quarter of the floats the mixer's own format would take (half the rate, one channel of two).
+        Assert.Equal((22050, 1), (clip.SampleRate, clip.Channels));
+        Assert.Equal(samples.Select(s => s / 32768f), clip.Samples.ToArray());
+    }
+
     [Theory]
     [InlineData("empty")]
     [InlineData("text")]
     [InlineData("cut short")]
+    [InlineData("cut at a whole frame")]
+    [InlineData("long, cut at a whole frame")]
     public void Bytes_that_are_no_wav_file_are_refused_with_a_reason(string what)
     {
         var data = what switch
         {
             "empty" => Array.Empty<byte>(),
             "text" => "this is not a sound"u8.ToArray(),
-            _ => Wav(48000, 1, 2, 3, 4)[..30],
+            "cut short" => Wav(48000, 1, 2, 3, 4)[..30],
+            "cut at a whole frame" => Wav(48000, 1, 2, 3, 4)[..^2],
+            _ => Wav(22050, WavFile.Tone(22050, SdlWavDecoder.MaxWholeSeconds + 1, 441))[..^20000],
         };
 
         Assert.False(new SdlWavDecoder().TryDecode("bad", data, out var clip, out var problem));

@@ -121,7 +121,7 @@ public sealed class RenderingTests
         using var window = TestWindow.Open(driver);
         using var batch = new GeometryBatch(window);
         using var target = RenderTarget.Create(window, w, h * 2);
-        using var fromCoverage = TextureHandle.CreateStaticCoverage(window, coverage, w, h);
+        using var fromCoverage = TextureHandle.CreateStaticAlpha(window, coverage, w, h);
         using var fromPixels = TextureHandle.CreateStatic(window, white, w, h);
         window.SetRenderTarget(target);
         window.Clear(new Vector4(0, 0, 0, 1));
@@ -138,7 +138,43 @@ public sealed class RenderingTests
             Assert.True(Math.Abs(drawn.R - coverage[y * w + x]) <= 1 && drawn.R == drawn.G && drawn.G == drawn.B,
                 $"({x},{y}): drawn {drawn}, coverage {coverage[y * w + x]}");
         }
-        Assert.Throws<ArgumentException>(() => TextureHandle.CreateStaticCoverage(window, coverage.AsSpan(1), w, h));
+        Assert.Throws<ArgumentException>(() => TextureHandle.CreateStaticAlpha(window, coverage.AsSpan(1), w, h));
+    }
+
+    [Theory]
+    [MemberData(nameof(Drivers))]
+    public void Textures_taller_than_one_upload_strip_arrive_row_for_row(string? driver)
+    {
+        using var window = TestWindow.Open(driver);
+        using var batch = new GeometryBatch(window);
+        const int width = 64, height = 2 * TextureHandle.StripBytes / (width * 4) + 44; // two whole strips and a part
+        using var target = RenderTarget.Create(window, 2 * width, height);
+        var rgba = new byte[width * height * 4];
+        var alpha = new byte[width * height];
+        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
+        {
+            var i = y * width + x;
+            (rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3]) = ((byte)y, (byte)(y >> 8), (byte)x, 255);
+            alpha[i] = (byte)(255 - y);
+        }
+        using var colours = TextureHandle.CreateStatic(window, rgba, width, height);
+        using var coverage = TextureHandle.CreateStaticAlpha(window, alpha, width, height);
+
+        window.SetRenderTarget(target);
+        window.Clear(new Vector4(0, 0, 0, 1));
+        batch.AddRect(colours, 0, 0, width, height, UvRect.Full, Vector4.One);
+        batch.AddRect(coverage, width, 0, width, height, UvRect.Full, Vector4.One);
+        batch.Flush();
+        var image = Read(window);
+
+        // 1:1 texels to pixels: every row, on both sides of each strip's edge, is the row it was given.
+        foreach (var y in new[] { 0, 1, 255, 256, 257, 511, 512, height - 1 })
+        {
+            AssertColor((y & 255, y >> 8, 37), image, 37, y);
+            var a = (255 - y) & 255;
+            AssertColor((a, a, a), image, width + 37, y);
+        }
     }
 
     [Theory]
@@ -150,7 +186,7 @@ public sealed class RenderingTests
         using var target = RenderTarget.Create(window, 64, 64);
         var atlas = GlyphAtlas.Build(TestFont.Face, 40);
         atlas.Rasterise("Hg");
-        using var texture = TextureHandle.CreateStatic(window, atlas.Pixels, atlas.Width, atlas.Height);
+        using var texture = TextureHandle.CreateStaticAlpha(window, atlas.Coverage, atlas.Width, atlas.Height);
         var quads = new GlyphQuad[2];
         var count = atlas.Layout("Hg", quads, out _);
         Vector2 origin = new(4, 40);
@@ -171,7 +207,7 @@ public sealed class RenderingTests
         for (var y = 0; y < h.Y1 - h.Y0; y++)
         for (var x = 0; x < h.X1 - h.X0; x++)
         {
-            var coverage = atlas.Pixels[((ay + y) * atlas.Width + ax + x) * 4 + 3];
+            var coverage = atlas.Coverage[(ay + y) * atlas.Width + ax + x];
             var drawn = At(image, (int)(origin.X + h.X0) + x, (int)(origin.Y + h.Y0) + y).R;
             Assert.True(Math.Abs(drawn - coverage) <= 3, $"H at ({x},{y}): drawn {drawn}, coverage {coverage}");
             if (coverage > 200) lit++;

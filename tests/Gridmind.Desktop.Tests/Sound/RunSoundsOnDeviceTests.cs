@@ -62,10 +62,12 @@ public sealed class RunSoundsOnDeviceTests : IDisposable
             60 * 600, "the run to end");
 
         var sounds = SoundManager.Instance!;
-        var names = new Dictionary<float[], string>(ReferenceEqualityComparer.Instance);
+        var names = new Dictionary<object, string>(ReferenceEqualityComparer.Instance);
         foreach (var sound in Enum.GetValues<GameSound>()) names[_output.SamplesFor(sounds.ClipOf(sound)!)] = sound.ToString();
-        names[_output.SamplesFor(sounds.Music!)] = "Music";
-        return _audio.Mixer.RecentStarts().Select(s => (names.GetValueOrDefault(s.Samples, "?"), s.Gain, s.Held)).ToList();
+        // The music is long enough to be converted as it plays: its voice holds its stream, not samples.
+        return _audio.Mixer.RecentStarts()
+            .Select(s => (s.Sound is StreamedClip c && c.Clip == sounds.Music ? "Music" : names.GetValueOrDefault(s.Sound, "?"), s.Gain, s.Held))
+            .ToList();
     }
 
     private static List<string> Collapsed(IEnumerable<string> names)

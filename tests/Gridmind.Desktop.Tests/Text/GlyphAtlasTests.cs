@@ -8,7 +8,7 @@ public sealed class GlyphAtlasTests
 
     private static GlyphAtlas Atlas => Atlas32.Value;
 
-    private static byte AlphaAt(GlyphAtlas atlas, int x, int y) => atlas.Pixels[(y * atlas.Width + x) * 4 + 3];
+    private static byte AlphaAt(GlyphAtlas atlas, int x, int y) => atlas.Coverage[y * atlas.Width + x];
 
     [Fact]
     public void Wide_letters_measure_wider_than_narrow_ones()
@@ -110,8 +110,7 @@ public sealed class GlyphAtlasTests
         for (var y = (int)(Atlas.SolidV0 * Atlas.Height) - 1; y <= (int)(Atlas.SolidV1 * Atlas.Height); y++)
         for (var x = (int)(Atlas.SolidU0 * Atlas.Width) - 1; x <= (int)(Atlas.SolidU1 * Atlas.Width); x++)
         {
-            var i = (y * Atlas.Width + x) * 4;
-            Assert.Equal([255, 255, 255, 255], Atlas.Pixels[i..(i + 4)]);
+            Assert.Equal(255, AlphaAt(Atlas, x, y));
         }
     }
 
@@ -239,7 +238,7 @@ public sealed class GlyphAtlasTests
         for (var i = all.Length - 1; i >= 0; i--) piecemeal.Layout(all.AsSpan(i, 1), quads, out _);
 
         Assert.Equal(together.DrawnGlyphs, piecemeal.DrawnGlyphs);
-        Assert.True(together.Pixels.AsSpan().SequenceEqual(piecemeal.Pixels), "the atlases differ");
+        Assert.True(together.Coverage.AsSpan().SequenceEqual(piecemeal.Coverage), "the atlases differ");
         Assert.True(InkOf(together, 'é') > 20 && InkOf(together, '?') > 10);
     }
 }
