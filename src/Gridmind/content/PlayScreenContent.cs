@@ -42,27 +42,30 @@ public static class PlayScreenContent
     public static readonly Vector2 CaptionOffset = new(0f, -242f);
     public const float CaptionFontSize = 36f;
 
+    /// <summary>How far the cover's content sits above the middle: its last row stays clear of a banner on a 3:4 band.</summary>
+    public const float CoverLift = 60f;
+
     /// <summary>The cover's CLICK TO PLAY pill: its size, and its centre from the middle of the screen.</summary>
     public static readonly Vector2 PromptSize = new(560f, 124f);
-    public static readonly Vector2 PromptOffset = new(0f, -330f);
+    public static readonly Vector2 PromptOffset = new(0f, -330f + CoverLift);
 
     /// <summary>The cover's STATS button: its size, and its centre from the middle of the screen.</summary>
     public static readonly Vector2 StatsSize = new(330f, 100f);
-    public static readonly Vector2 StatsOffset = new(-185f, -500f);
+    public static readonly Vector2 StatsOffset = new(-185f, -500f + CoverLift);
 
     /// <summary>The cover's HOW TO PLAY button, under STATS: its size, and its centre from the middle of the screen.</summary>
     public static readonly Vector2 HowToPlaySize = new(330f, 100f);
-    public static readonly Vector2 HowToPlayOffset = new(-185f, -625f);
+    public static readonly Vector2 HowToPlayOffset = new(-185f, -625f + CoverLift);
     public const string HowToPlayButton = "HowToPlay";
 
     /// <summary>The cover's PRACTICE button, under EXTRAS: its size, and its centre from the middle of the screen.</summary>
     public static readonly Vector2 PracticeSize = new(330f, 100f);
-    public static readonly Vector2 PracticeOffset = new(185f, -625f);
+    public static readonly Vector2 PracticeOffset = new(185f, -625f + CoverLift);
     public const string PracticeButton = "Practice";
 
     /// <summary>The cover's CHALLENGE button, under HOW TO PLAY: its size, and its centre from the middle of the screen.</summary>
     public static readonly Vector2 ChallengeSize = new(330f, 100f);
-    public static readonly Vector2 ChallengeOffset = new(-185f, -750f);
+    public static readonly Vector2 ChallengeOffset = new(-185f, -750f + CoverLift);
     public const string ChallengeButton = "Challenge";
 
     /// <summary>The captions of the cover's small buttons: the longest, HOW TO PLAY, fits on one line of its button.</summary>
@@ -70,15 +73,15 @@ public static class PlayScreenContent
 
     /// <summary>The cover's DAILY button, with today's best under its caption: its size, and its centre from the middle of the screen.</summary>
     public static readonly Vector2 DailySize = new(330f, 100f);
-    public static readonly Vector2 DailyOffset = new(185f, -750f);
+    public static readonly Vector2 DailyOffset = new(185f, -750f + CoverLift);
     public const string DailyButton = "Daily";
 
     /// <summary>The cover's best IQ line, between the hint and the prompt: its centre from the middle of the screen.</summary>
-    public static readonly Vector2 BestIqOffset = new(0f, -205f);
+    public static readonly Vector2 BestIqOffset = new(0f, -205f + CoverLift);
 
     /// <summary>The cover's EXTRAS button, beside STATS: its size, and its centre from the middle of the screen.</summary>
     public static readonly Vector2 ExtrasSize = new(330f, 100f);
-    public static readonly Vector2 ExtrasOffset = new(185f, -500f);
+    public static readonly Vector2 ExtrasOffset = new(185f, -500f + CoverLift);
 
     /// <summary>A pill at the bar's own proportions, so its round ends stay round.</summary>
     public static readonly Sprite BarShape = Sprite.FromShape("hud bar", ShapeKind.RoundedSquare, new Vector2(BarWidth, BarHeight), 0.5f);
@@ -171,9 +174,9 @@ public static class PlayScreenContent
         play.OnClick.AddListener(ui.StartGame);
 
         BuildEmblem(world, rect);
-        var title = Widgets.Element(world, rect, "Title", new Vector2(0.5f, 0.5f), new Vector2(900f, 140f), new Vector2(0f, 0f));
+        var title = Widgets.Element(world, rect, "Title", new Vector2(0.5f, 0.5f), new Vector2(900f, 140f), new Vector2(0f, CoverLift));
         Widgets.Text(title, "GRIDMIND", 120f, Ink);
-        var hint = Widgets.Element(world, rect, "Hint", new Vector2(0.5f, 0.5f), new Vector2(960f, 60f), new Vector2(0f, -115f));
+        var hint = Widgets.Element(world, rect, "Hint", new Vector2(0.5f, 0.5f), new Vector2(960f, 60f), new Vector2(0f, -115f + CoverLift));
         Widgets.Text(hint, "Remember the squares that light up", 40f, Dim);
         var best = Widgets.Element(world, rect, "BestIq", new Vector2(0.5f, 0.5f), new Vector2(960f, 64f), BestIqOffset);
         ui.bestIq = Widgets.Text(best, "", 48f, Ink);
@@ -219,7 +222,7 @@ public static class PlayScreenContent
         for (var i = 0; i < 9; i++)
         {
             var x = (i % 3 - 1) * (side + gap);
-            var y = 300f - (i / 3 - 1) * (side + gap);
+            var y = 300f + CoverLift - (i / 3 - 1) * (side + gap);
             var cell = Widgets.Element(world, cover, "Cell", new Vector2(0.5f, 0.5f), new Vector2(side, side), new Vector2(x, y));
             Widgets.Panel(cell, Array.IndexOf(lit, i) >= 0 ? Ink : Glass, Widgets.Rounded, blocksTouches: false);
         }
