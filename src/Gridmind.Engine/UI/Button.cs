@@ -37,9 +37,7 @@ public sealed class Button : Component
         get
         {
             if (!Interactable || !Live || Destroyed) return false;
-            for (Transform? t = Transform; t != null; t = t.Parent)
-                if (t.GameObject.GetComponent<UiGroup>() is { Live: true, Interactable: false }) return false;
-            return true;
+            return UiGroup.AllowsInteraction(Transform);
         }
     }
 

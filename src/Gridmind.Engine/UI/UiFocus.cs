@@ -5,11 +5,12 @@ using Gridmind.Engine.Rendering;
 namespace Gridmind.Engine.UI;
 
 /// <summary>
-/// Keyboard and gamepad focus over the buttons of the top-most screen (<see cref="FocusScope"/>): Tab and Shift+Tab
-/// go through them in hierarchy order, arrows to the nearest one that way, Confirm presses the focused button (or the
-/// screen's main one), Back presses the screen's back button. Only buttons that can be pressed and are seen count:
-/// live, interactable, and not covered where they are drawn. The focused button gets a ring, shown from the first key
-/// and hidden again by a touch. Runs at tick step 1 after the touches; presses it acts on are marked handled.
+/// Keyboard and gamepad focus over the buttons and sliders of the top-most screen (<see cref="FocusScope"/>): Tab and
+/// Shift+Tab go through them in hierarchy order, arrows to the nearest one that way, Confirm presses the focused button
+/// (or the screen's main one), Back presses the screen's back button. On a slider Left and Right move its value a step
+/// instead, Up and Down still move focus. Only controls that can be used and are seen count: live, interactable, and
+/// not covered where they are drawn. The focused control gets a ring, shown from the first key and hidden again by a
+/// touch. Runs at tick step 1 after the touches; presses it acts on are marked handled.
 /// </summary>
 public sealed class UiFocus
 {
@@ -19,7 +20,7 @@ public sealed class UiFocus
 
     private readonly World _world;
     private readonly UiSystem _ui;
-    private readonly List<Button> _buttons = new();
+    private readonly List<Component> _stops = new();
     private FocusScope? _scope;
     private bool _gameStop;
 
@@ -29,8 +30,8 @@ public sealed class UiFocus
         _ui = ui;
     }
 
-    /// <summary>The button with focus, or null (none, or the game's own stop).</summary>
-    public Button? Focused { get; private set; }
+    /// <summary>The <see cref="Button"/> or <see cref="Slider"/> with focus, or null (none, or the game's own stop).</summary>
+    public Component? Focused { get; private set; }
 
     /// <summary>True while the ring shows: after a key or pad press, until a touch.</summary>
     public bool RingShown { get; private set; }
@@ -52,21 +53,23 @@ public sealed class UiFocus
     /// <summary>Asked in order on Pause (pad Start), whatever screen is up: the first that returns true took it.</summary>
     public List<Func<bool>> PauseHandlers { get; } = new();
 
-    /// <summary>The buttons focus can go to on the top-most screen now, in hierarchy order.</summary>
-    public IReadOnlyList<Button> Candidates
+    /// <summary>The buttons and sliders focus can go to on the top-most screen now, in hierarchy order.</summary>
+    public IReadOnlyList<Component> Candidates
     {
         get
         {
             Refresh();
-            return _buttons;
+            return _stops;
         }
     }
 
-    /// <summary>Gives a button focus and shows the ring; null goes to no button.</summary>
-    public void Focus(Button? button)
+    /// <summary>Gives a button or a slider focus and shows the ring; null goes to nothing.</summary>
+    public void Focus(Component? target)
     {
-        Focused = button;
-        RingShown = button != null;
+        if (target is not (null or Button or Slider))
+            throw new ArgumentException("Only a button or a slider takes focus.", nameof(target));
+        Focused = target;
+        RingShown = target != null;
     }
 
     internal void Process(InputState input)
@@ -101,14 +104,14 @@ public sealed class UiFocus
             Focused = null;
             _gameStop = false;
         }
-        _buttons.Clear();
-        if (scope != null) _ui.CollectButtons(scope, _buttons);
-        if (Focused != null && !_buttons.Contains(Focused)) Focused = null;
+        _stops.Clear();
+        if (scope != null) _ui.CollectFocusStops(scope, _stops);
+        if (Focused != null && !_stops.Contains(Focused)) Focused = null;
         if (Focused == null && !_gameStop) Focused = Main;
-        if (Focused == null && !GameStopOpen && _buttons.Count > 0 && RingShown) Focused = _buttons[0];
+        if (Focused == null && !GameStopOpen && _stops.Count > 0 && RingShown) Focused = _stops[0];
     }
 
-    private Button? Main => _scope?.MainButton is { } main && _buttons.Contains(main) ? main : null;
+    private Button? Main => _scope?.MainButton is { } main && _stops.Contains(main) ? main : null;
 
     private bool GameStopOpen => _scope is { } scope && scope.GameTakesKeys;
 
@@ -124,14 +127,21 @@ public sealed class UiFocus
                 if (!RingShown || Focused == null)
                 {
                     // The first press shows where focus is before it moves anything.
-                    Focused ??= Main ?? (_buttons.Count > 0 ? _buttons[0] : null);
+                    Focused ??= Main ?? (_stops.Count > 0 ? _stops[0] : null);
                     RingShown = Focused != null;
                     return Focused != null;
+                }
+                if (Focused is Slider slider && action is InputAction.Left or InputAction.Right)
+                {
+                    // Taken even at an end, so the press never moves focus off the slider instead.
+                    slider.StepBy(action == InputAction.Right ? 1 : -1);
+                    return true;
                 }
                 Move(action);
                 return true;
             case InputAction.Confirm:
-                if (Focused != null && (RingShown || ReferenceEquals(Focused, Main))) return Press(Focused);
+                if (Focused is Slider && RingShown) return true; // nothing to press; never the main button behind it
+                if (Focused is Button focused && (RingShown || ReferenceEquals(focused, Main))) return Press(focused);
                 if (GameStopOpen) return false;
                 return Main is { } main && Press(main);
             case InputAction.Back:
@@ -152,7 +162,7 @@ public sealed class UiFocus
     private bool Back()
     {
         var scope = Scope;
-        if (scope?.BackButton is { } back && (_buttons.Contains(back) || IsShown(back))) return back.Click();
+        if (scope?.BackButton is { } back && (_stops.Contains(back) || IsShown(back))) return back.Click();
         if (scope?.OnBack is { } onBack)
         {
             try
@@ -191,11 +201,11 @@ public sealed class UiFocus
 
     private void Cycle(int step)
     {
-        var stops = _buttons.Count + (GameStopOpen ? 1 : 0);
+        var stops = _stops.Count + (GameStopOpen ? 1 : 0);
         if (stops == 0) return;
         // Stop 0 is the game's when it has one; the buttons follow.
         var offset = GameStopOpen ? 1 : 0;
-        var at = Focused != null ? _buttons.IndexOf(Focused) + offset : (GameStopOpen ? 0 : -1);
+        var at = Focused != null ? _stops.IndexOf(Focused) + offset : (GameStopOpen ? 0 : -1);
         if (!RingShown && Focused != null)
         {
             RingShown = true;
@@ -209,7 +219,7 @@ public sealed class UiFocus
             RingShown = false;
             return;
         }
-        Focused = _buttons[next - offset];
+        Focused = _stops[next - offset];
         _gameStop = false;
         RingShown = true;
     }
@@ -226,11 +236,11 @@ public sealed class UiFocus
             _ => new Vector2(1f, 0f),
         };
         var from = FaceOf(Focused).GetScreenCenter();
-        Button? best = null;
+        Component? best = null;
         var bestScore = float.MaxValue;
-        for (var i = 0; i < _buttons.Count; i++)
+        for (var i = 0; i < _stops.Count; i++)
         {
-            var b = _buttons[i];
+            var b = _stops[i];
             if (ReferenceEquals(b, Focused)) continue;
             var d = FaceOf(b).GetScreenCenter() - from;
             var along = Vector2.Dot(d, way);
@@ -246,16 +256,24 @@ public sealed class UiFocus
         if (best != null) Focused = best;
     }
 
-    internal static RectTransform FaceOf(Button button) => button.FocusTarget ?? (RectTransform)button.Transform;
+    internal static RectTransform FaceOf(Component stop) =>
+        stop is Button { FocusTarget: { } target } ? target : (RectTransform)stop.Transform;
+
+    private static bool IsUsable(Component stop) => stop switch
+    {
+        Button button => button.IsInteractable,
+        Slider slider => slider.IsInteractable,
+        _ => false,
+    };
 
     /// <summary>Draws the ring round the focused button, over everything drawn so far.</summary>
     internal void DrawRing(IUiVisitor visitor)
     {
-        if (!RingShown || Focused is not { } button || !button.IsInteractable || !button.GameObject.ActiveInHierarchy) return;
-        if (FaceOf(button) is not { } face) return;
+        if (!RingShown || Focused is not { } stop || !IsUsable(stop) || !stop.GameObject.ActiveInHierarchy) return;
+        var face = FaceOf(stop);
         var frame = face.ComputeFrame();
         var rect = frame.LocalRect;
-        var units = frame.PixelsPerUnit > 0f && button.Transform is RectTransform own && own.Canvas is { } canvas
+        var units = frame.PixelsPerUnit > 0f && stop.Transform is RectTransform own && own.Canvas is { } canvas
             ? canvas.ScaleFactor / frame.PixelsPerUnit
             : 1f;
         var gap = RingGap * units;

@@ -21,4 +21,12 @@ public sealed class UiGroup : Component
 
     /// <summary>False lets touches pass through the whole subtree to whatever lies below.</summary>
     public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>False when a live group on the element or above it turns interaction off.</summary>
+    internal static bool AllowsInteraction(Transform? from)
+    {
+        for (var t = from; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<UiGroup>() is { Live: true, Interactable: false }) return false;
+        return true;
+    }
 }

@@ -16,4 +16,5 @@ internal enum UiKinds : ushort
     Button = 1 << 5,
     FocusScope = 1 << 6,
     Image = 1 << 7,
+    Slider = 1 << 8,
 }

@@ -219,16 +219,25 @@ public sealed class UiSystem
         return top;
     }
 
-    /// <summary>The buttons of a scope that focus can go to, in hierarchy order: pressable, seen, and not covered.</summary>
-    internal void CollectButtons(FocusScope scope, List<Button> into)
+    /// <summary>
+    /// The buttons and sliders of a scope that focus can go to, in hierarchy order: usable, seen, and not covered
+    /// where they are drawn.
+    /// </summary>
+    internal void CollectFocusStops(FocusScope scope, List<Component> into)
     {
         if (scope.Transform is not RectTransform root) return;
-        UiTree.CollectButtons(root, scope, into);
+        UiTree.CollectFocusStops(root, scope, into);
         for (var i = into.Count - 1; i >= 0; i--)
         {
-            var button = into[i];
-            var face = UiFocus.FaceOf(button);
-            if (!button.IsInteractable || !face.GameObject.ActiveInHierarchy || ButtonAt(face.GetScreenCenter()) != button) into.RemoveAt(i);
+            var stop = into[i];
+            var face = UiFocus.FaceOf(stop);
+            var seen = face.GameObject.ActiveInHierarchy && stop switch
+            {
+                Button button => button.IsInteractable && ButtonAt(face.GetScreenCenter()) == button,
+                Slider slider => slider.IsInteractable && Raycast(face.GetScreenCenter()) is { } hit && UiTree.IsWithin(hit, slider.Transform),
+                _ => false,
+            };
+            if (!seen) into.RemoveAt(i);
         }
     }
 

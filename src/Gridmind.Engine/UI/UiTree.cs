@@ -162,16 +162,25 @@ internal static class UiTree
             if (children[i] is RectTransform child && Walked(child)) LastScope(child, ref last);
     }
 
-    /// <summary>Focusable live buttons under a scope in hierarchy order, leaving out scopes inside it and faded-out groups.</summary>
-    public static void CollectButtons(RectTransform rect, FocusScope scope, List<Button> into)
+    /// <summary>Focusable live buttons and sliders under a scope in hierarchy order, leaving out scopes inside it and faded-out groups.</summary>
+    public static void CollectFocusStops(RectTransform rect, FocusScope scope, List<Component> into)
     {
         var go = rect.GameObject;
         if (Live<UiGroup>(go, UiKinds.UiGroup) is { Alpha: <= 0f }) return;
         if (Live<FocusScope>(go, UiKinds.FocusScope) is { } inner && !ReferenceEquals(inner, scope)) return;
         if (Live<Button>(go, UiKinds.Button) is { Focusable: true } button) into.Add(button);
+        else if (Live<Slider>(go, UiKinds.Slider) is { Focusable: true } slider) into.Add(slider);
         var children = rect.ChildList;
         for (var i = 0; i < children.Count; i++)
-            if (children[i] is RectTransform child && Walked(child)) CollectButtons(child, scope, into);
+            if (children[i] is RectTransform child && Walked(child)) CollectFocusStops(child, scope, into);
+    }
+
+    /// <summary>True when the object is <paramref name="owner"/>'s or lies under it.</summary>
+    public static bool IsWithin(GameObject go, Transform owner)
+    {
+        for (Transform? t = go.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t, owner)) return true;
+        return false;
     }
 
     /// <summary>The nearest live button on the object or above it, up to its canvas.</summary>
