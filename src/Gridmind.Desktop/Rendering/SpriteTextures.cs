@@ -116,7 +116,7 @@ public sealed class SpriteTextures : IDisposable
         int w = bucket, h = bucket;
         if (aspect > 1f) h = Math.Max(4, (int)MathF.Round(bucket / aspect));
         else w = Math.Max(4, (int)MathF.Round(bucket * aspect));
-        var alpha = ShapeRasterizer.Rasterize(sprite.Shape, w, h, sprite.CornerRadius);
+        var alpha = ShapeRasterizer.Rasterize(sprite.Shape, w, h, sprite.CornerRadius, sprite.OutlineWidth);
         var texture = TextureHandle.CreateStaticAlpha(_window, alpha, w, h);
         texture.SolidTexel = OpaqueMiddle(alpha, w, h);
         return texture;

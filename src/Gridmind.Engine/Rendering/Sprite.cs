@@ -28,8 +28,10 @@ public enum ShapeKind
 /// </summary>
 public sealed class Sprite
 {
-    private Sprite(string name, ShapeKind shape, Vector2 size, float cornerRadius, int pixelWidth, int pixelHeight, byte[]? pixels)
+    private Sprite(string name, ShapeKind shape, Vector2 size, float cornerRadius, int pixelWidth, int pixelHeight, byte[]? pixels,
+        float outlineWidth = Shapes.ShapeRasterizer.RingThickness)
     {
+        OutlineWidth = outlineWidth;
         Name = name;
         Shape = shape;
         Size = size;
@@ -48,16 +50,24 @@ public sealed class Sprite
     /// <summary>Corner radius of a rounded square as a fraction of its shorter side (0..0.5).</summary>
     public float CornerRadius { get; }
 
+    /// <summary>Width of an outline shape's line as a fraction of its shorter side.</summary>
+    public float OutlineWidth { get; }
+
     public int PixelWidth { get; }
     public int PixelHeight { get; }
 
     /// <summary>RGBA8 pixels, rows top to bottom, for <see cref="ShapeKind.Pixels"/>; null for shapes.</summary>
     public byte[]? Pixels { get; }
 
-    public static Sprite FromShape(string name, ShapeKind shape, Vector2 size, float cornerRadius = 0.18f)
+    /// <summary>
+    /// A shape; <paramref name="outlineWidth"/> sets how wide the outline shapes' line is, as a fraction of the
+    /// shorter side (odd values give the usual ring width).
+    /// </summary>
+    public static Sprite FromShape(string name, ShapeKind shape, Vector2 size, float cornerRadius = 0.18f,
+        float outlineWidth = Shapes.ShapeRasterizer.RingThickness)
     {
         if (shape == ShapeKind.Pixels) throw new ArgumentException("Use FromPixels for pixel sprites.", nameof(shape));
-        return new Sprite(name, shape, size, Math.Clamp(cornerRadius, 0f, 0.5f), 0, 0, null);
+        return new Sprite(name, shape, size, Math.Clamp(cornerRadius, 0f, 0.5f), 0, 0, null, Shapes.ShapeRasterizer.OutlineShare(outlineWidth));
     }
 
     public static Sprite FromPixels(string name, int width, int height, byte[] rgba, Vector2 size)

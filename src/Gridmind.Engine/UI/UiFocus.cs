@@ -41,7 +41,10 @@ public sealed class UiFocus
 
     public Color RingColor { get; set; } = Color.White;
 
-    /// <summary>What the ring is drawn as (plain quads, no sprite): tells the ring apart from the screens' own images.</summary>
+    /// <summary>
+    /// What the ring is drawn as: four plain quads round a square face, one rounded outline sprite round a rounded or
+    /// round one. Tells the ring apart from the screens' own images.
+    /// </summary>
     public Image RingImage { get; } = new();
 
     /// <summary>
@@ -266,7 +269,11 @@ public sealed class UiFocus
         _ => false,
     };
 
-    /// <summary>Draws the ring round the focused button, over everything drawn so far.</summary>
+    /// <summary>
+    /// Draws the ring round the focused control, over everything drawn so far, in the shape of what it surrounds: a
+    /// rounded or pill face (its image a rounded square) gets a rounded ring whose corners keep the gap, a round one a
+    /// round ring, a slider a pill; anything else a plain rectangle of four quads.
+    /// </summary>
     internal void DrawRing(IUiVisitor visitor)
     {
         if (!RingShown || Focused is not { } stop || !IsUsable(stop) || !stop.GameObject.ActiveInHierarchy) return;
@@ -278,12 +285,66 @@ public sealed class UiFocus
             : 1f;
         var gap = RingGap * units;
         var width = RingWidth * units;
-        var outer = new UiRect(rect.X - gap - width, rect.Y - gap - width, rect.Width + 2f * (gap + width), rect.Height + 2f * (gap + width));
         RingImage.Color = RingColor;
+        var corner = CornerShare(stop, face, out var round);
+        if (round)
+        {
+            // A round picture takes the largest square that fits, centred: the ring goes round that.
+            var side = MathF.Min(rect.Width, rect.Height);
+            rect = new UiRect(rect.X + (rect.Width - side) / 2f, rect.Y + (rect.Height - side) / 2f, side, side);
+        }
+        var outer = new UiRect(rect.X - gap - width, rect.Y - gap - width, rect.Width + 2f * (gap + width), rect.Height + 2f * (gap + width));
+        var shorter = MathF.Min(outer.Width, outer.Height);
+        if (corner > 0f && shorter > 0f)
+        {
+            // The ring's corners share the face's centre of curvature, so the gap is even all round.
+            var radius = corner * MathF.Min(rect.Width, rect.Height) + gap + width;
+            RingImage.Sprite = RingShape(radius / shorter, width / shorter);
+            visitor.VisitImage(RingImage, new UiDrawItem(frame, outer, Vector2.Zero, Vector2.One, RingColor, UiClip.None));
+            return;
+        }
+        RingImage.Sprite = null;
         Edge(visitor, frame, new UiRect(outer.X, outer.Y, outer.Width, width));
         Edge(visitor, frame, new UiRect(outer.X, outer.YMax - width, outer.Width, width));
         Edge(visitor, frame, new UiRect(outer.X, outer.Y + width, width, outer.Height - 2f * width));
         Edge(visitor, frame, new UiRect(outer.XMax - width, outer.Y + width, width, outer.Height - 2f * width));
+    }
+
+    /// <summary>
+    /// The face's corner radius as a share of its shorter side: 0.5 for a slider (its bar and thumb are round-ended)
+    /// and for a round face, its sprite's for a rounded square, 0 for square corners.
+    /// </summary>
+    private static float CornerShare(Component stop, RectTransform face, out bool round)
+    {
+        round = false;
+        if (stop is Slider) return 0.5f;
+        if (face.GameObject.GetComponent<Image>() is not { Live: true, Sprite: { } sprite }) return 0f;
+        switch (sprite.Shape)
+        {
+            case ShapeKind.Circle or ShapeKind.Ring:
+                round = true;
+                return 0.5f;
+            case ShapeKind.RoundedSquare or ShapeKind.RoundedSquareOutline:
+                return float.IsFinite(sprite.CornerRadius) ? Math.Clamp(sprite.CornerRadius, 0f, 0.5f) : 0f;
+            default:
+                return 0f;
+        }
+    }
+
+    // Ring shapes come in steps of 1/1024 of the shorter side, so a screen's few faces share a few sprites and a
+    // steady ring makes none.
+    private const float RingShapeSteps = 1024f;
+    private const int MaxRingShapes = 64;
+    private readonly Dictionary<(int Corner, int Line), Sprite> _ringShapes = new();
+
+    private Sprite RingShape(float corner, float line)
+    {
+        var key = ((int)MathF.Round(corner * RingShapeSteps), Math.Max(1, (int)MathF.Round(line * RingShapeSteps)));
+        if (_ringShapes.TryGetValue(key, out var sprite)) return sprite;
+        if (_ringShapes.Count >= MaxRingShapes) _ringShapes.Clear();
+        sprite = Sprite.FromShape("focus ring", ShapeKind.RoundedSquareOutline, Vector2.One, key.Item1 / RingShapeSteps, key.Item2 / RingShapeSteps);
+        _ringShapes.Add(key, sprite);
+        return sprite;
     }
 
     private void Edge(IUiVisitor visitor, in UiFrame frame, UiRect local) =>

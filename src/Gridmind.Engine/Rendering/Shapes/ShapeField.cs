@@ -25,13 +25,13 @@ internal readonly struct ShapeField
     // Bump radius of a badge as a share of its outer radius; the bumps overlap a little, leaving shallow scallops.
     private const float BumpRadius = 0.24f;
 
-    public ShapeField(ShapeKind kind, int width, int height, float cornerRadius)
+    public ShapeField(ShapeKind kind, int width, int height, float cornerRadius, float outlineWidth = ShapeRasterizer.RingThickness)
     {
         _kind = kind;
         var shorter = MathF.Min(width, height);
         _half = new Vector2(width * 0.5f - Inset, height * 0.5f - Inset);
         _radius = shorter * 0.5f - Inset;
-        _thickness = shorter * ShapeRasterizer.RingThickness;
+        _thickness = shorter * ShapeRasterizer.OutlineShare(outlineWidth);
         _scale = MathF.Min(2f * _half.X / (2f * HeartHalfWidth), 2f * _half.Y / HeartHeight);
         if (kind == ShapeKind.Badge)
         {

@@ -16,26 +16,35 @@ public static class ShapeRasterizer
     /// <summary>Largest side accepted, so a bad size cannot ask for gigabytes.</summary>
     public const int MaxSide = 8192;
 
-    /// <summary>Ring width as a share of the shorter side.</summary>
+    /// <summary>Ring width as a share of the shorter side, unless the sprite gives its own.</summary>
     public const float RingThickness = 0.12f;
+
+    /// <summary>The thinnest outline asked for, as a share of the shorter side.</summary>
+    public const float MinOutlineWidth = 0.001f;
+
+    /// <summary>An outline width as a share of the shorter side, kept within reach: odd values give <see cref="RingThickness"/>.</summary>
+    public static float OutlineShare(float outlineWidth) =>
+        float.IsFinite(outlineWidth) && outlineWidth > 0f ? Math.Clamp(outlineWidth, MinOutlineWidth, 0.5f) : RingThickness;
 
     /// <summary>Scallops around a badge.</summary>
     public const int BadgeBumps = 12;
 
     /// <summary>
     /// Coverage 0..255 per pixel, rows top to bottom. <paramref name="cornerRadius"/> is the rounded square's corner
-    /// radius as a fraction of the shorter side (0..0.5); other shapes ignore it.
+    /// radius as a fraction of the shorter side (0..0.5); other shapes ignore it. <paramref name="outlineWidth"/> is the
+    /// width of the outlines (ring, rounded square and heart outlines) as a fraction of the shorter side.
     /// </summary>
-    public static byte[] Rasterize(ShapeKind kind, int width, int height, float cornerRadius = 0.18f)
+    public static byte[] Rasterize(ShapeKind kind, int width, int height, float cornerRadius = 0.18f, float outlineWidth = RingThickness)
     {
         CheckSize(width, height);
         var coverage = new byte[width * height];
-        RasterizeInto(coverage, kind, width, height, cornerRadius);
+        RasterizeInto(coverage, kind, width, height, cornerRadius, outlineWidth);
         return coverage;
     }
 
     /// <summary>As <see cref="Rasterize"/>, into a buffer of at least width × height bytes.</summary>
-    public static void RasterizeInto(Span<byte> coverage, ShapeKind kind, int width, int height, float cornerRadius = 0.18f)
+    public static void RasterizeInto(Span<byte> coverage, ShapeKind kind, int width, int height, float cornerRadius = 0.18f,
+        float outlineWidth = RingThickness)
     {
         CheckSize(width, height);
         if (coverage.Length < width * height)
@@ -50,7 +59,7 @@ public static class ShapeRasterizer
             return;
         }
 
-        var shape = new ShapeField(kind, width, height, float.IsFinite(cornerRadius) ? cornerRadius : 0f);
+        var shape = new ShapeField(kind, width, height, float.IsFinite(cornerRadius) ? cornerRadius : 0f, outlineWidth);
         var halfW = width * 0.5f;
         var halfH = height * 0.5f;
         for (var row = 0; row < height; row++)

@@ -105,6 +105,23 @@ public class ShapeRasterizerTests
         if (filled == ShapeKind.RoundedSquare) Assert.Equal(n * ShapeRasterizer.RingThickness, band, 1f);
     }
 
+    [Theory]
+    // outline width asked for, the share of the shorter side the band is
+    [InlineData(0.05f, 0.05f)]
+    [InlineData(0.3f, 0.3f)]
+    [InlineData(float.NaN, ShapeRasterizer.RingThickness)]
+    [InlineData(-1f, ShapeRasterizer.RingThickness)]
+    [InlineData(9f, 0.5f)]
+    public void An_outline_takes_the_width_it_is_given_across_the_shorter_side_of_a_wide_box(float asked, float share)
+    {
+        const int w = 400, h = 200;
+        var line = ShapeRasterizer.Rasterize(ShapeKind.RoundedSquareOutline, w, h, 0.5f, asked);
+        // Down from the middle of the top edge, where the band runs straight.
+        var band = Enumerable.Range(0, h / 2).Sum(y => At(line, w, w / 2, y) / 255f);
+        Assert.Equal(h * share, band, 1f);
+        Assert.Equal(share, Sprite.FromShape("s", ShapeKind.RoundedSquareOutline, new System.Numerics.Vector2(w, h), 0.5f, asked).OutlineWidth, 5);
+    }
+
     [Fact]
     public void Rounded_square_at_full_radius_is_the_circle_and_round_shapes_centre_in_wide_boxes()
     {
