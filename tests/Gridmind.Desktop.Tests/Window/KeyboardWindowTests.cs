@@ -1,5 +1,6 @@
 using System.Text;
 using Gridmind.Desktop.Tests.Support;
+using Gridmind.Frame;
 using Gridmind.UI;
 
 namespace Gridmind.Desktop.Tests.Window;
@@ -38,6 +39,35 @@ public sealed class KeyboardWindowTests : WindowTestBase
 
         Assert.Equal((shown.Count, 0), (won.Int("found"), won.Int("errors")));
         Assert.Equal(shown.Select(s => s.Int("index")).Order(), game.Events.All("tap").Select(t => t.Int("index")).Order());
+        Assert.Empty(game.Events.All("touch"));
+    }
+
+    [Fact]
+    public void The_settings_panel_opens_moves_the_music_level_and_closes_with_the_keyboard_alone()
+    {
+        var prefs = Path.Combine(Dir, "prefs.json");
+        PreferenceFile.WriteFloat(prefs, Settings.MUSIC_VOLUME_KEY, 0.5f);
+        using var game = Launch("--size", "540x960");
+        var window = Xdotool.FindGameWindow(game.Id);
+        var cover = WaitForScreen(game, GamePlayUI.CoverScreen, Guard);
+        WaitUntilSettled(game, cover, 0.5f);
+
+        // Tab shows the ring on CLICK TO PLAY; the gear, placed last, is one Shift+Tab back from it.
+        Xdotool.Run("key", "--window", window, "--delay", "30", "Tab", "shift+Tab", "Return");
+        var opened = WaitForScreen(game, nameof(SettingUI), Guard, after: cover);
+        // The panel holds the game's time while open: its fade-in is counted in frames.
+        game.Events.WaitFor("frame", e => e.Frame >= opened.Frame + 30, Guard, after: opened);
+
+        // The ring is still up from the cover's keys, on CLOSE now: past the music switch to its slider.
+        Xdotool.Run("key", "--window", window, "--delay", "30", "Tab", "Tab", "Left", "Left", "Left", "Escape");
+        var closedAt = game.Events.Lines.Last();
+        game.Events.WaitForCount("frame", null, 10, Guard, after: closedAt);
+        // With the panel gone, Return is the cover's again: it starts the run.
+        Xdotool.Key(window, "Return");
+        WaitForScreen(game, GamePlayUI.PlayScreen, Guard, after: opened);
+        Quit(game, window);
+
+        Assert.Equal(0.35f, PreferenceFile.ReadFloat(prefs, Settings.MUSIC_VOLUME_KEY)!.Value, 4);
         Assert.Empty(game.Events.All("touch"));
     }
 
