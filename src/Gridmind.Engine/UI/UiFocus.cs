@@ -272,7 +272,8 @@ public sealed class UiFocus
     /// <summary>
     /// Draws the ring round the focused control, over everything drawn so far, in the shape of what it surrounds: a
     /// rounded or pill face (its image a rounded square) gets a rounded ring whose corners keep the gap, a round one a
-    /// round ring, a slider a pill; anything else a plain rectangle of four quads.
+    /// round ring, a slider a pill round its track and its thumb at either end; anything else a plain rectangle of
+    /// four quads.
     /// </summary>
     internal void DrawRing(IUiVisitor visitor)
     {
@@ -287,6 +288,15 @@ public sealed class UiFocus
         var width = RingWidth * units;
         RingImage.Color = RingColor;
         var corner = CornerShare(stop, face, out var round);
+        if (stop is Slider { Thumb: { } thumb } && thumb.GameObject.ActiveInHierarchy)
+        {
+            // The thumb, centred on the value, stands half its width past the track's ends: the ring goes round it.
+            var thumbFrame = thumb.ComputeFrame();
+            var toFace = frame.PixelsPerUnit > 0f ? thumbFrame.PixelsPerUnit / frame.PixelsPerUnit : 1f;
+            var half = thumbFrame.Size * (0.5f * toFace);
+            var grow = new Vector2(half.X, MathF.Max(0f, half.Y - rect.Height / 2f));
+            rect = new UiRect(rect.X - grow.X, rect.Y - grow.Y, rect.Width + 2f * grow.X, rect.Height + 2f * grow.Y);
+        }
         if (round)
         {
             // A round picture takes the largest square that fits, centred: the ring goes round that.

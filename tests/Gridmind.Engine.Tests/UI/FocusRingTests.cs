@@ -30,8 +30,15 @@ public sealed class FocusRingTests
             var screen = Ui.Stretched("screen", null, Vector2.Zero, Vector2.Zero);
             Face = Ui.Element("Face", screen, new Vector2(300f, 120f), position: new Vector2(0f, 200f));
             UiBuild.Panel(Face, Color.White, face, blocksTouches: true);
-            if (slider) Face.GameObject.AddComponent<Slider>();
-            else Face.GameObject.AddComponent<Button>();
+            if (slider)
+            {
+                var thumb = Ui.Element("Thumb", Face, new Vector2(60f, 60f), anchor: new Vector2(0f, 0.5f));
+                Face.GameObject.AddComponent<Slider>().Thumb = thumb;
+            }
+            else
+            {
+                Face.GameObject.AddComponent<Button>();
+            }
             UiBuild.Screen(screen.GameObject);
             Ui.World.Input.PressKey(Key.Tab);
             Ui.Host.Step();
@@ -109,6 +116,13 @@ public sealed class FocusRingTests
         s.Draw();
         var (outer, sprite) = Assert.Single(s.Ring);
         Assert.Equal(0.5f, sprite!.CornerRadius, 2);
+        // Round the thumb at either end too: half its width further out left and right than above and below.
+        var shown = s.Face.GetScreenRect();
+        var thumb = ((RectTransform)s.Face.Find("Thumb")!).GetScreenRect().Width;
+        var reach = (outer.Height - shown.Height) / 2f;
+        Assert.True(reach > 0f);
+        Assert.Equal(shown.Width + thumb + 2f * reach, outer.Width, 0.05f);
+        Assert.Equal(shown.Center.X, outer.Center.X, 0.05f);
         s.Ui.Host.Step();
         s.Draw();
         Assert.Same(sprite, s.Ring[0].Sprite);

@@ -6,6 +6,8 @@ using Gridmind.Engine.Platform.Offline;
 using Gridmind.Engine.Storage;
 using Gridmind.Engine.UI;
 using Gridmind.Frame;
+using Gridmind.TestSupport;
+using Gridmind.TestSupport.Rendering;
 using Gridmind.Tests.Support;
 using Gridmind.UI;
 
@@ -129,5 +131,23 @@ public sealed class KeyboardSettingsTests
         Assert.Equal(other.Value, byDrag);
         Assert.Equal(byKeys, byDrag, 4);
         Assert.Equal(Settings.MusicVolume, SoundController.InScene!.music!.Volume);
+    }
+
+    [Fact]
+    public void The_open_panel_drawn_every_frame_with_a_slider_focused_allocates_nothing()
+    {
+        using var h = Start();
+        var renderer = new RecordingFrameRenderer();
+        h.World.Renderer = renderer;
+        OpenWithKeys(h);
+        TabTo(h, SettingsContent.MusicVolumeSlider);
+        Press(h, Key.Right);
+        h.Host.Step(60); // past the panel's fade-in, every first-use cache filled
+
+        var allocated = Allocations.Of(() => h.Host.Step(20));
+
+        Assert.Equal(0, allocated);
+        Assert.True(Focus(h).RingShown);
+        Assert.True(renderer.ImageCount > 0, "the panel was really drawn");
     }
 }
