@@ -127,6 +127,7 @@ public sealed class SpriteTextures : IDisposable
         }
         var texture = TextureHandle.CreateStatic(_window, rgba, w, h);
         texture.SolidTexel = OpaqueMiddle(alpha, w, h);
+        texture.Opaque = OpaqueCross.Find(alpha, w, h);
         return texture;
     }
 
