@@ -30,8 +30,11 @@ public sealed unsafe class GeometryBatch : IDisposable
     /// <summary>A clip box in target pixels; <see cref="On"/> false lets drawing reach the whole target.</summary>
     private readonly record struct Clip(bool On, int X, int Y, int Width, int Height);
 
-    /// <summary>Consecutive quads of one texture (or of none: plain colour) under one clip: one draw call.</summary>
-    private readonly record struct Run(TextureHandle? Texture, int First, int Count, Clip Clip);
+    /// <summary>
+    /// Consecutive quads of one texture (or of none: plain colour) under one clip: one draw call. A plain run of only
+    /// opaque quads overwrites instead of blending: the same pixels, without reading the target first.
+    /// </summary>
+    private readonly record struct Run(TextureHandle? Texture, int First, int Count, Clip Clip, bool Opaque = false);
 
     /// <summary>Below this many pixels on either side a shape quad is not worth splitting.</summary>
     public const float MinSplitSide = 64f;
@@ -61,6 +64,7 @@ public sealed unsafe class GeometryBatch : IDisposable
     private int _runStart;
     private SDL_Vertex[] _solid; // the plain-colour quads drawn before the open run
     private int _solidQuads;
+    private bool _solidTranslucent; // some plain quad of the open run lets the target show through
     private Vector4[] _boxes; // screen bounds (x0, y0, x1, y1) of the open run's quads
     private TextureHandle? _texture;
     private Clip _clip;
@@ -118,6 +122,7 @@ public sealed unsafe class GeometryBatch : IDisposable
         _clip = default;
         _deferred = deferred;
         _solidQuads = 0;
+        _solidTranslucent = false;
         if (!deferred)
         {
             _vertices = _immediate;
@@ -169,7 +174,7 @@ public sealed unsafe class GeometryBatch : IDisposable
                 ApplyClip(run.Clip);
                 applied = run.Clip;
             }
-            Draw(run.Texture, frame.Vertices, run.First, run.Count);
+            Draw(run.Texture, frame.Vertices, run.First, run.Count, run.Opaque);
         }
         if (applied.On) SDL_SetRenderClipRect(_window.Renderer, null);
     }
@@ -321,7 +326,9 @@ public sealed unsafe class GeometryBatch : IDisposable
         var count = _quads - _runStart;
         var solid = _solidQuads;
         if (count == 0 && solid == 0) return;
+        var opaque = !_solidTranslucent;
         _solidQuads = 0;
+        _solidTranslucent = false;
         if (_deferred)
         {
             if (solid > 0)
@@ -329,7 +336,7 @@ public sealed unsafe class GeometryBatch : IDisposable
                 // The plain quads go after the textured ones in the vertex array but are drawn first.
                 while ((_quads + solid) * 4 > _vertices.Length) Grow();
                 _solid.AsSpan(0, solid * 4).CopyTo(_vertices.AsSpan(_quads * 4));
-                _current.Runs.Add(new Run(null, _quads, solid, _clip));
+                _current.Runs.Add(new Run(null, _quads, solid, _clip, opaque));
             }
             if (count > 0) _current.Runs.Add(new Run(_texture!, _runStart, count, _clip));
             _quads += solid;
@@ -337,8 +344,8 @@ public sealed unsafe class GeometryBatch : IDisposable
             return;
         }
         _quads = 0;
-        if (solid > 0) Draw(null, _solid, 0, solid);
-        if (count > 0) Draw(_texture!, _vertices, 0, count);
+        if (solid > 0) Draw(null, _solid, 0, solid, opaque);
+        if (count > 0) Draw(_texture!, _vertices, 0, count, opaque: false);
     }
 
     private void AppendSolid(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, SDL_FColor c)
@@ -361,6 +368,7 @@ public sealed unsafe class GeometryBatch : IDisposable
         _solid[v + 2] = Vertex(p2, 0f, 0f, c);
         _solid[v + 3] = Vertex(p3, 0f, 0f, c);
         _solidQuads++;
+        if (c.a < 1f) _solidTranslucent = true;
     }
 
     private static Vector4 Bounds(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3) => new(
@@ -379,7 +387,7 @@ public sealed unsafe class GeometryBatch : IDisposable
         return false;
     }
 
-    private void Draw(TextureHandle? texture, SDL_Vertex[] vertices, int first, int count)
+    private void Draw(TextureHandle? texture, SDL_Vertex[] vertices, int first, int count, bool opaque)
     {
         if (texture?.IsDisposed ?? _window.IsDisposed) return; // its renderer went away; nothing left to draw into
         bool ok;
@@ -394,8 +402,9 @@ public sealed unsafe class GeometryBatch : IDisposable
             {
                 // Without a texture the renderer's own blend mode applies. Plain quads keep straight colours and blend
                 // the usual way, which comes to the same as premultiplied (and the software renderer does no other).
-                SDL_SetRenderDrawBlendMode(_window.Renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+                SDL_SetRenderDrawBlendMode(_window.Renderer, opaque ? SDL_BlendMode.SDL_BLENDMODE_NONE : SDL_BlendMode.SDL_BLENDMODE_BLEND);
                 ok = SDL_RenderGeometry(_window.Renderer, null, v + first * 4, count * 4, i, count * 6);
+                if (opaque) SDL_SetRenderDrawBlendMode(_window.Renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
             }
         }
         DrawCalls++;
@@ -461,6 +470,7 @@ public sealed unsafe class GeometryBatch : IDisposable
     public void Dispose()
     {
         _quads = _runStart = _solidQuads = 0;
+        _solidTranslucent = false;
         _texture = null;
         foreach (var texture in _released) texture.Dispose();
         _released.Clear();
