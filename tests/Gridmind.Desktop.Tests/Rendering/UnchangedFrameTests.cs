@@ -170,6 +170,8 @@ public sealed class UnchangedFrameTests : IDisposable
     [Fact]
     public void Steady_frames_allocate_nothing_whether_skipped_or_drawn()
     {
+        // Large enough that its opaque middle is split off and drawn plain.
+        _square.Transform.LocalScale = new Vector3(2f, 2f, 1f);
         // Warm up: every texture made, every buffer grown.
         for (var i = 0; i < 5; i++)
         {
