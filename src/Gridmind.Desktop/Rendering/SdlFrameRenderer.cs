@@ -137,7 +137,7 @@ public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
                 MathF.Max(Vector2.Distance(bl, tl), Vector2.Distance(br, tr)));
             if (size < 0.01f && Vector2.Distance(bl, tr) < 0.01f) continue;
             var texture = _sprites.Get(picture, MathF.Max(Vector2.Distance(bl, br), Vector2.Distance(bl, tl)));
-            _batch.AddQuad(texture, tl, tr, br, bl, UvRect.Full, ToVector(sprite.Color));
+            _batch.AddShapeQuad(texture, tl, tr, br, bl, UvRect.Full, ToVector(sprite.Color));
         }
     }
 
@@ -169,7 +169,7 @@ public sealed class SdlFrameRenderer : IFrameRenderer, IUiVisitor, IDisposable
             var fullWidth = item.Width / MathF.Max(uv.U1 - uv.U0, 0.01f);
             var fullHeight = item.Height / MathF.Max(uv.V1 - uv.V0, 0.01f);
             var aspect = fullHeight > 0.01f ? fullWidth / fullHeight : 1f;
-            _batch.AddQuad(_sprites.Get(sprite, MathF.Max(fullWidth, fullHeight), aspect), tl, tr, br, bl, uv, color);
+            _batch.AddShapeQuad(_sprites.Get(sprite, MathF.Max(fullWidth, fullHeight), aspect), tl, tr, br, bl, uv, color);
         }
         else
         {

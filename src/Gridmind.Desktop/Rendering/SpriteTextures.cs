@@ -119,6 +119,7 @@ public sealed class SpriteTextures : IDisposable
         var alpha = ShapeRasterizer.Rasterize(sprite.Shape, w, h, sprite.CornerRadius, sprite.OutlineWidth);
         var texture = TextureHandle.CreateStaticAlpha(_window, alpha, w, h);
         texture.SolidTexel = OpaqueMiddle(alpha, w, h);
+        texture.Opaque = OpaqueCross.Find(alpha, w, h);
         return texture;
     }
 

@@ -38,6 +38,9 @@ public sealed unsafe class TextureHandle : IDisposable
     /// </summary>
     public UvRect? SolidTexel { get; set; }
 
+    /// <summary>Where the texture is surely opaque white, when known: that part of a quad may be drawn as plain colour.</summary>
+    public OpaqueCross? Opaque { get; set; }
+
     /// <summary>True once disposed, or once the owning renderer is gone (SDL frees its textures with it).</summary>
     public bool IsDisposed => _texture == null || Owner.IsDisposed;
 
@@ -98,6 +101,7 @@ public sealed unsafe class TextureHandle : IDisposable
     /// <summary>Replaces the whole contents with new straight-alpha RGBA8 pixels of the same size.</summary>
     public void Update(ReadOnlySpan<byte> rgba)
     {
+        Opaque = null;
         if (rgba.Length != Width * Height * 4)
             throw new ArgumentException($"Expected {Width * Height * 4} bytes of RGBA, got {rgba.Length}.", nameof(rgba));
         Upload(rgba, 4, 0, Height);

@@ -24,6 +24,7 @@ public sealed class UnchangedFrameTests : IDisposable
     private readonly World _world;
     private SpriteRenderer _square = null!;
     private Label _label = null!;
+    private RectTransform _panel = null!;
 
     public UnchangedFrameTests()
     {
@@ -56,6 +57,7 @@ public sealed class UnchangedFrameTests : IDisposable
             panel.AnchoredPosition = new Vector2(0f, -90f);
             panel.SizeDelta = new Vector2(200f, 40f);
             panel.GameObject.AddComponent<Image>().Color = Color.Green;
+            _panel = panel;
             var label = w.CreateUiObject("label", canvas.Transform).RectTransform!;
             label.AnchoredPosition = new Vector2(0f, 90f);
             label.SizeDelta = new Vector2(300f, 50f);
@@ -85,20 +87,26 @@ public sealed class UnchangedFrameTests : IDisposable
     }
 
     [Fact]
-    public void A_solid_panel_after_a_filled_shape_joins_its_draw_call_and_keeps_its_exact_colour()
+    public void A_solid_panel_is_drawn_plain_beside_a_shape_it_misses_and_stays_on_top_of_one_it_covers()
     {
-        // The square's texture is opaque white in the middle, so the panel samples it there: square and panel are
-        // one call, the label another.
-        Tick();
-        Assert.Equal(2, _renderer.LastDrawCalls);
-        Assert.Equal((0, 255, 0), At(Width / 2, Height / 2 + 90));
-        Assert.Equal((0, 255, 0), At(Width / 2 - 95, Height / 2 + 90 - 15));
-
-        // A ring has no opaque middle: the panel then needs the plain white texture and a call of its own.
-        _square.Sprite = Sprite.FromShape("ring", ShapeKind.Ring, Vector2.One);
+        // Apart from the square, the panel goes in the plain run drawn before it: plain, square, label.
         Tick();
         Assert.Equal(3, _renderer.LastDrawCalls);
         Assert.Equal((0, 255, 0), At(Width / 2, Height / 2 + 90));
+        Assert.Equal((0, 255, 0), At(Width / 2 - 95, Height / 2 + 90 - 15));
+
+        // Over the square it must come after it: it samples the square's opaque middle in the square's own call.
+        _panel.AnchoredPosition = Vector2.Zero;
+        Tick();
+        Assert.Equal(2, _renderer.LastDrawCalls);
+        Assert.Equal((0, 255, 0), At(Width / 2, Height / 2));
+        Assert.Equal((255, 0, 0), At(Width / 2, Height / 2 + 25));
+
+        // A ring has no opaque middle: the panel then starts a plain run of its own after the ring.
+        _square.Sprite = Sprite.FromShape("ring", ShapeKind.Ring, Vector2.One);
+        Tick();
+        Assert.Equal(3, _renderer.LastDrawCalls);
+        Assert.Equal((0, 255, 0), At(Width / 2, Height / 2));
     }
 
     [Fact]
@@ -162,6 +170,8 @@ public sealed class UnchangedFrameTests : IDisposable
     [Fact]
     public void Steady_frames_allocate_nothing_whether_skipped_or_drawn()
     {
+        // Large enough that its opaque middle is split off and drawn plain.
+        _square.Transform.LocalScale = new Vector3(2f, 2f, 1f);
         // Warm up: every texture made, every buffer grown.
         for (var i = 0; i < 5; i++)
         {

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Gridmind.Desktop.Rendering;
 using Gridmind.Desktop.Sdl;
 using Gridmind.Desktop.Tests.Text;
 using Gridmind.Desktop.Text;
+using Gridmind.Engine.Rendering;
+using Gridmind.Engine.Rendering.Shapes;
 
 namespace Gridmind.Desktop.Tests.Sdl;
 
@@ -213,6 +216,65 @@ public sealed class RenderingTests
             if (coverage > 200) lit++;
         }
         Assert.True(lit > 40, "the H should have solid strokes");
+    }
+
+    [Theory]
+    [MemberData(nameof(Drivers))]
+    public void Shapes_split_into_plain_middles_draw_the_same_pixels_in_two_calls_and_keep_what_is_on_top(string? driver)
+    {
+        using var window = TestWindow.Open(driver);
+        const int size = 200;
+        var alpha = ShapeRasterizer.Rasterize(ShapeKind.RoundedSquare, 128, 128);
+        var rgba = new byte[128 * 128 * 4];
+        for (var i = 0; i < alpha.Length; i++) (rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3]) = ((byte)255, (byte)255, (byte)255, alpha[i]);
+        using var shape = TextureHandle.CreateStatic(window, rgba, 128, 128);
+        shape.Opaque = OpaqueCross.Find(alpha, 128, 128);
+        shape.SolidTexel = SpriteTextures.OpaqueMiddle(alpha, 128, 128);
+        Assert.NotNull(shape.Opaque);
+
+        var splits = false;
+        CapturedImage Draw(bool split, out int calls)
+        {
+            using var batch = new GeometryBatch(window);
+            splits = batch.SplitsShapes;
+            using var target = RenderTarget.Create(window, size, size);
+            window.SetRenderTarget(target);
+            window.Clear(Blue);
+            // Four squares side by side, one of them see-through and one turned, then a bar over two of them.
+            var colours = new[] { Red, new Vector4(1f, 1f, 0f, 0.5f), Red, new Vector4(0f, 1f, 0f, 1f) };
+            for (var i = 0; i < 4; i++)
+            {
+                float x = 10 + (i % 2) * 95, y = 10 + (i / 2) * 95;
+                Vector2 p0 = new(x, y), p1 = new(x + 85, y), p2 = new(x + 85, y + 85), p3 = new(x, y + 85);
+                if (i == 3) (p0, p1, p2, p3) = (new(x + 10, y), new(x + 85, y + 10), new(x + 75, y + 85), new(x, y + 75));
+                if (split) batch.AddShapeQuad(shape, p0, p1, p2, p3, UvRect.Full, colours[i]);
+                else batch.AddQuad(shape, p0, p1, p2, p3, UvRect.Full, colours[i]);
+            }
+            batch.AddSolidRect(0, 40, size, 20, new Vector4(1f, 1f, 1f, 0.75f));
+            batch.Flush();
+            calls = batch.DrawCalls;
+            var image = Read(window);
+            window.SetRenderTarget(null);
+            return image;
+        }
+
+        var whole = Draw(split: false, out _);
+        var pieces = Draw(split: true, out var splitCalls);
+
+        // The plain middles, then the rims; the turned square's middle and the bar overlap rims already batched, so
+        // they sample the opaque texel in the rims' call rather than go under them. Unsplit, all is one call.
+        Assert.Equal(splits ? 2 : 1, splitCalls);
+        Assert.Equal(window.RendererName != "software", splits);
+        var worst = 0;
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var (a, b) = (At(whole, x, y), At(pieces, x, y));
+            worst = Math.Max(worst, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+        }
+        Assert.True(worst <= 2, $"split shapes differ by up to {worst} in a channel");
+        // The bar is on top of the opaque red square it crosses (under it, the pixel would be pure red).
+        Assert.True(At(pieces, 50, 50) is { R: > 200, G: > 100, B: > 100 }, $"the bar's pixel is {At(pieces, 50, 50)}");
     }
 
     [Fact]
