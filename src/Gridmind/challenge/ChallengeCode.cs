@@ -76,6 +76,13 @@ public static class ChallengeCode
         return new string(code);
     }
 
+    /// <summary>A code as it is shown to be read or typed: two groups of four ("JCP0-B924"); <see cref="TryParse"/> reads it back.</summary>
+    public static string Grouped(string code)
+    {
+        ArgumentNullException.ThrowIfNull(code);
+        return code.Length == Length ? string.Concat(code.AsSpan(0, Length / 2), "-", code.AsSpan(Length / 2)) : code;
+    }
+
     /// <summary>
     /// Reads a typed or pasted code: case, spaces and dashes do not matter and the look-alikes O, I and L
     /// read as 0, 1 and 1. On failure <paramref name="error"/> is <see cref="NotACode"/> or <see cref="OtherVersion"/>.

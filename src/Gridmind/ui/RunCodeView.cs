@@ -34,7 +34,7 @@ public sealed class RunCodeView : Component
     public void Show(int? seed)
     {
         Code = seed is { } s ? RunCode.Of(World, s) : null;
-        if (code != null) code.Text = Code == null ? "" : Prefix + Code;
+        if (code != null) code.Text = Code == null ? "" : Prefix + ChallengeCode.Grouped(Code);
         ShowCaption(CopyCaption);
         _answerUntil = -1d;
         GameObject.SetActive(Code != null);

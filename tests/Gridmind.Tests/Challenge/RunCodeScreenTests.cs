@@ -45,9 +45,10 @@ public sealed class RunCodeScreenTests
         Assert.True(view.GameObject.ActiveInHierarchy, "the code line is hidden");
         var version = ChallengeCode.VersionOf(screen.World.Resources);
         Assert.Equal(ChallengeCode.Encode(seed, version), view.Code);
-        Assert.Equal(RunCodeView.Prefix + view.Code, view.code!.Text);
-        Assert.True(ChallengeCode.TryParse(view.Code, version, out var read, out var error), error);
-        Assert.Equal(seed, read);
+        Assert.Equal(RunCodeView.Prefix + ChallengeCode.Grouped(view.Code!), view.code!.Text);
+        // What is read off the screen is what was copied: the shown groups parse back to the run's seed.
+        Assert.True(ChallengeCode.TryParse(view.code.Text[RunCodeView.Prefix.Length..], version, out var shown, out var error), error);
+        Assert.Equal(seed, shown);
     }
 
     [Theory]
