@@ -57,6 +57,9 @@ public static class UiBuild
     }
 
     /// <summary>A button with a face picture and a caption; the handler runs on a click (press and release on it).</summary>
+    /// <summary>How far a button's caption keeps from each end, as a share of the button's height.</summary>
+    public const float CaptionInset = 0.15f;
+
     public static Button Button(World world, Transform parent, string name, string caption, Vector2 anchor, Vector2 size,
         Vector2 offset, Sprite face, Color faceColor, Color textColor, Action onClick, float fontSize)
     {
@@ -64,7 +67,11 @@ public static class UiBuild
         Panel(rect, faceColor, face, blocksTouches: true);
         var button = rect.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(onClick);
-        Text(Stretch(world, rect, "Caption"), caption, fontSize, textColor);
+        // Kept off the face's rounded ends, so a caption grown to its box never touches the edge.
+        var box = Stretch(world, rect, "Caption");
+        var inset = MathF.Min(size.Y * CaptionInset, size.X * 0.25f);
+        box.SetAnchorsAndOffsets(Vector2.Zero, Vector2.One, new Vector2(inset, 0f), new Vector2(-inset, 0f));
+        Text(box, caption, fontSize, textColor);
         return button;
     }
 }
