@@ -27,14 +27,14 @@ public sealed unsafe class SdlWavDecoder : IAudioDecoder
         }
         // A cut-off file is refused rather than played up to the cut: a truncated loop would jump at its seam.
         SdlRuntime.OverrideHint(SDL_HINT_WAVE_TRUNCATION, "verystrict");
-        SDL_AudioSpec spec;
+        SDL_AudioSpec wav;
         byte* samples = null;
         uint length = 0;
         fixed (byte* bytes = data)
         {
             // The stream only reads the pinned bytes while loading; closeio frees it.
             var io = SDL_IOFromConstMem((IntPtr)bytes, (nuint)data.Length);
-            if (io == null || !SDL_LoadWAV_IO(io, true, &spec, &samples, &length))
+            if (io == null || !SDL_LoadWAV_IO(io, true, &wav, &samples, &length))
             {
                 problem = $"not a WAV file SDL can read ({SdlRuntime.LastError()})";
                 return false;
@@ -42,7 +42,7 @@ public sealed unsafe class SdlWavDecoder : IAudioDecoder
         }
         try
         {
-            return Convert(name, spec, samples, length, out clip, out problem);
+            return Convert(name, wav, samples, length, out clip, out problem);
         }
         finally
         {
@@ -50,17 +50,17 @@ public sealed unsafe class SdlWavDecoder : IAudioDecoder
         }
     }
 
-    private static bool Convert(string name, SDL_AudioSpec spec, byte* samples, uint length, [NotNullWhen(true)] out AudioClip? clip, out string problem)
+    private static bool Convert(string name, SDL_AudioSpec wav, byte* samples, uint length, [NotNullWhen(true)] out AudioClip? clip, out string problem)
     {
         clip = null;
-        var frameBytes = (long)SDL_AUDIO_BYTESIZE(spec.format) * spec.channels;
-        if (frameBytes <= 0 || spec.freq <= 0 || spec.freq > AudioClip.MaxSampleRate || spec.channels > AudioClip.MaxChannels)
+        var frameBytes = (long)SDL_AUDIO_BYTESIZE(wav.format) * wav.channels;
+        if (frameBytes <= 0 || wav.freq <= 0 || wav.freq > AudioClip.MaxSampleRate || wav.channels > AudioClip.MaxChannels)
         {
-            problem = $"an unusable sound format ({spec.channels} channels at {spec.freq} Hz)";
+            problem = $"an unusable sound format ({wav.channels} channels at {wav.freq} Hz)";
             return false;
         }
         // Checked before converting, so a small file of a slow, narrow format cannot blow up into gigabytes of floats.
-        var seconds = (double)(length / frameBytes) / spec.freq;
+        var seconds = (double)(length / frameBytes) / wav.freq;
         if (seconds > StereoConversion.MaxSeconds)
         {
             problem = $"longer than {StereoConversion.MaxSeconds} seconds";
@@ -69,10 +69,10 @@ public sealed unsafe class SdlWavDecoder : IAudioDecoder
         var whole = seconds <= MaxWholeSeconds;
         var target = whole
             ? new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = SdlAudio.Channels, freq = SdlAudio.SampleRate }
-            : new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = spec.channels, freq = spec.freq };
+            : new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = wav.channels, freq = wav.freq };
         byte* converted = null;
         var convertedLength = 0;
-        if (!SDL_ConvertAudioSamples(&spec, samples, (int)length, &target, &converted, &convertedLength))
+        if (!SDL_ConvertAudioSamples(&wav, samples, (int)length, &target, &converted, &convertedLength))
         {
             problem = $"the sound could not be converted ({SdlRuntime.LastError()})";
             return false;

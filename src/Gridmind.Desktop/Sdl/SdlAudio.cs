@@ -232,9 +232,9 @@ public sealed unsafe class SdlAudio : IDisposable
         get
         {
             if (_stream == null) return 0;
-            SDL_AudioSpec spec;
+            SDL_AudioSpec format;
             int frames;
-            return SDL_GetAudioDeviceFormat(SDL_GetAudioStreamDevice(_stream), &spec, &frames) ? frames : 0;
+            return SDL_GetAudioDeviceFormat(SDL_GetAudioStreamDevice(_stream), &format, &frames) ? frames : 0;
         }
     }
 
