@@ -4,7 +4,7 @@ using Gridmind.Engine.UI;
 
 namespace Gridmind.UI;
 
-/// <summary>The DAILY button's second line: today's best, or a dash before today's attempt; it turns with the UTC day.</summary>
+/// <summary>The DAILY button's second line: today's best, or NEW TODAY before today's attempt; it turns with the UTC day.</summary>
 public sealed class DailyBestLine : Component
 {
     /// <summary>The line written; scene data.</summary>

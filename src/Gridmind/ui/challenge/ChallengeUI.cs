@@ -63,7 +63,7 @@ public class ChallengeUI : MonoFrame
     /// <summary>Reads <paramref name="text"/> as a code: true when it was one for these levels and its run has begun.</summary>
     public bool Submit(string text)
     {
-        if (!ChallengeCode.TryParse(text, ChallengeCode.VersionOf(World.Resources), out var seed, out var error))
+        if (!ChallengeCode.TryParse(text, RunCode.LevelsVersion(World), out var seed, out var error))
         {
             Say(error == ChallengeCode.OtherVersion ? OtherVersionMessage : NotACodeMessage);
             return false;
