@@ -164,10 +164,7 @@ public class Game : Manager
         PlayGame();
     }
 
-    private void ReportRunStarted(int seed)
-    {
-        World.Report(GameEvent.RunStarted(seed, Challenge.RunCode.Of(World, seed) ?? "", KindName(RunKind)));
-    }
+    private void ReportRunStarted(int seed) => World.Report(GameEvent.RunStarted(seed, RunCode.Of(World, seed) ?? "", KindName(RunKind)));
 
     /// <summary>How a kind of run is written in the events: "run", "challenge", "daily", "replay".</summary>
     public static string KindName(RunKind kind) => kind switch

@@ -12,6 +12,7 @@ public class WinUI : MonoFrame
 
     /// <summary>The run's code and its COPY button.</summary>
     public RunCodeView? runCode;
+
     /// <summary>What the run counted as, when it was the day's challenge; empty otherwise.</summary>
     public Label? runMark;
 
